@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Quillbrook.Game.Menus;
+
+/// <summary>The about screen: the maker's notice, the version, the web site, the way back.</summary>
+public sealed class About : Component
+{
+    /// <summary>Shows the maker's notice line.</summary>
+    public Label? NoticeText;
+
+    /// <summary>Shows the version line.</summary>
+    public Label? VersionText;
+
+    /// <summary>Loads the main menu; bound to the back button.</summary>
+    public void LoadMainMenu() => Runtime.LoadScene("MainMenu");
+
+    /// <summary>Opens the maker's web site; the game stays where it is.</summary>
+    public void OpenWebsite() => App.OpenUrl(Runtime.Settings.Get(GameSettings.WebsiteUrl));
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        var settings = Runtime.Settings;
+        NoticeText!.Text = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{settings.Get(GameSettings.NoticeStartYear)}-{Clock.Now.Year} {settings.Get(GameSettings.NoticeWords)}");
+        VersionText!.Text = "Version: " + App.Version;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (Input.BackKeyHeld)
+        {
+            Runtime.LoadScene("MainMenu");
+        }
+    }
+}

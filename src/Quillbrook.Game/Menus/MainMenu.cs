@@ -1,0 +1,21 @@
+namespace Quillbrook.Game.Menus;
+
+/// <summary>The main menu: starts the game, opens the about screen, quits on the back key.</summary>
+public sealed class MainMenu : Component
+{
+    /// <summary>Loads the game scene; bound to the start button.</summary>
+    public void StartGame() => Runtime.LoadScene("DrivingScene");
+
+    /// <summary>Loads the about screen; bound to the about button.</summary>
+    public void About() => Runtime.LoadScene("About");
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // Held, not pressed: a back key still down when the menu appears quits too.
+        if (Input.BackKeyHeld)
+        {
+            App.Quit();
+        }
+    }
+}

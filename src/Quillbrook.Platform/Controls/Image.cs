@@ -1,0 +1,33 @@
+using Quillbrook.Platform.Graphics;
+using Quillbrook.Platform.Scenes;
+
+namespace Quillbrook.Platform.Controls;
+
+/// <summary>How a picture fills its rectangle.</summary>
+public enum ImageFit
+{
+    /// <summary>Stretched to the rectangle.</summary>
+    Stretch,
+
+    /// <summary>As large as fits, keeping its proportions, centred.</summary>
+    PreserveAspect,
+}
+
+/// <summary>A picture drawn over the object's rectangle, tinted by a colour.</summary>
+public sealed class Image : Component
+{
+    /// <summary>The picture; with none, the rectangle is filled with the colour.</summary>
+    public Picture Picture { get; set; }
+
+    /// <summary>The tint (white leaves the picture as painted).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether a press on the image stops there, so controls behind it do not get it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>How the picture fills the rectangle.</summary>
+    public ImageFit Fit { get; set; }
+
+    /// <summary>Corner radius for a plain colour rectangle (no picture), in canvas units.</summary>
+    public float CornerRadius { get; set; }
+}

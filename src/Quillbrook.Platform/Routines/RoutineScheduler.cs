@@ -1,0 +1,132 @@
+using System.Collections;
+using Quillbrook.Platform.Scenes;
+
+namespace Quillbrook.Platform.Routines;
+
+/// <summary>Runs the routines of every component, between Update and LateUpdate each frame.</summary>
+internal sealed class RoutineScheduler(GameRuntime runtime)
+{
+    // Float sums of frame lengths land a hair short of round numbers; a wait counts as done within this.
+    private const double Tolerance = 1e-9;
+
+    private readonly List<Routine> routines = [];
+    private readonly List<Routine> buffer = [];
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            runtime.Log.Warning($"Routine of {owner} not started: its object is hidden or destroyed.");
+            routine.Stop();
+            return routine;
+        }
+
+        routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    public void ResumeAll()
+    {
+        buffer.Clear();
+        buffer.AddRange(routines);
+        var frame = runtime.Time.FrameCount;
+        foreach (var r in buffer)
+        {
+            if (r.IsRunning && r.LastStepFrame != frame && IsReady(r))
+            {
+                Step(r);
+            }
+        }
+
+        buffer.Clear();
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsReady(Routine r) => r.Wait switch
+    {
+        null => true,
+        WaitForSeconds => runtime.Time.Time >= r.ResumeAt - Tolerance,
+        Task task => task.IsCompleted,
+        Routine other => !other.IsRunning,
+        WaitUntil until => Check(r, until),
+        _ => true,
+    };
+
+    private bool Check(Routine r, WaitUntil until)
+    {
+        try
+        {
+            return until.Condition();
+        }
+        catch (Exception e)
+        {
+            runtime.ReportException(r.Owner, "routine", e);
+            r.Stop();
+            return false;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        r.LastStepFrame = runtime.Time.FrameCount;
+        r.Wait = null;
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(r.Owner, "routine", e);
+                r.Stop();
+                return;
+            }
+
+            if (!r.IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                r.Stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case IEnumerator inner:
+                    r.Stack.Push(inner);
+                    continue;
+                case WaitForSeconds wait:
+                    r.Wait = wait;
+                    r.ResumeAt = runtime.Time.Time + wait.Seconds;
+                    return;
+                case var other:
+                    r.Wait = other;
+                    return;
+            }
+        }
+
+        r.IsRunning = false;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quillbrook.Platform.Scenes;
+
+/// <summary>Calls each component's lifecycle steps at the right moments and in the declared order.</summary>
+internal sealed class Lifecycle(GameRuntime runtime)
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Overrides = new();
+    private static readonly Comparison<Component> ByOrder = (a, b) =>
+        a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<Component> all = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> buffer = [];
+    private bool sorted = true;
+    private int suspended;
+
+    public int Count => all.Count;
+
+    public void Suspend() => suspended++;
+
+    public void Resume(IEnumerable<SceneObject> wakeRoots)
+    {
+        suspended--;
+        if (suspended > 0)
+        {
+            return;
+        }
+
+        var wake = new List<Component>();
+        foreach (var root in wakeRoots)
+        {
+            root.CollectComponents(wake, includeInactive: false);
+        }
+
+        wake.Sort(ByOrder);
+        foreach (var c in wake)
+        {
+            Wake(c);
+        }
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        var flags = Overrides.GetOrAdd(c.GetType(), static t => (IsOverridden(t, "Update"), IsOverridden(t, "LateUpdate")));
+        c.HasUpdate = flags.Update;
+        c.HasLateUpdate = flags.LateUpdate;
+        all.Add(c);
+        sorted = false;
+        if (suspended == 0 && c.GameObject.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+    }
+
+    public void HierarchyActiveChanged(SceneObject root, bool active)
+    {
+        if (suspended > 0)
+        {
+            return;
+        }
+
+        var list = new List<Component>();
+        root.CollectComponents(list, includeInactive: !active);
+        if (active)
+        {
+            list.Sort(ByOrder);
+            foreach (var c in list)
+            {
+                if (c.GameObject.ActiveInHierarchy)
+                {
+                    Wake(c);
+                }
+            }
+        }
+        else
+        {
+            foreach (var c in list)
+            {
+                runtime.Routines.StopAll(c);
+                Disable(c);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (suspended > 0 || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled && c.GameObject.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+        else if (!c.Enabled)
+        {
+            Disable(c);
+        }
+    }
+
+    public void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            buffer.Clear();
+            buffer.AddRange(pendingStart);
+            pendingStart.Clear();
+            buffer.Sort(ByOrder);
+            foreach (var c in buffer)
+            {
+                c.PendingStart = false;
+                if (!c.Started && c.IsActiveAndEnabled)
+                {
+                    c.Started = true;
+                    runtime.Call(c, Step.Start);
+                }
+            }
+        }
+
+        buffer.Clear();
+    }
+
+    public void RunUpdates(bool late)
+    {
+        if (!sorted)
+        {
+            all.Sort(ByOrder);
+            sorted = true;
+        }
+
+        buffer.Clear();
+        foreach (var c in all)
+        {
+            if (late ? c.HasLateUpdate : c.HasUpdate)
+            {
+                buffer.Add(c);
+            }
+        }
+
+        foreach (var c in buffer)
+        {
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                runtime.Call(c, late ? Step.LateUpdate : Step.Update);
+            }
+        }
+
+        buffer.Clear();
+    }
+
+    public void Destroyed(Component c)
+    {
+        runtime.Routines.StopAll(c);
+        Disable(c);
+        if (c.Awoken)
+        {
+            runtime.Call(c, Step.OnDestroy);
+        }
+
+        c.IsDestroyed = true;
+        all.Remove(c);
+        pendingStart.Remove(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            runtime.Call(c, Step.Awake);
+        }
+
+        if (c.Enabled && !c.OnEnableCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            c.OnEnableCalled = true;
+            runtime.Call(c, Step.OnEnable);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                pendingStart.Add(c);
+            }
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (c.OnEnableCalled)
+        {
+            c.OnEnableCalled = false;
+            runtime.Call(c, Step.OnDisable);
+        }
+    }
+
+    private static bool IsOverridden(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
+
+/// <summary>The lifecycle steps, named for error lines.</summary>
+internal enum Step
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}

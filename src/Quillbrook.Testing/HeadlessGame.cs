@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Numerics;
+using Quillbrook.Game;
+using Quillbrook.Platform;
+using Quillbrook.Platform.Audio;
+using Quillbrook.Platform.Controls;
+using Quillbrook.Platform.Diagnostics;
+using Quillbrook.Platform.Hosting;
+using Quillbrook.Platform.Input;
+using Quillbrook.Platform.Scenes;
+using Quillbrook.Platform.Storage;
+using Quillbrook.Platform.Timing;
+
+namespace Quillbrook.Testing;
+
+/// <summary>
+/// The real game without a window: its scenes, its store on disk, a manual clock, a seeded random
+/// source and recorded sounds. Tests press buttons by path, advance game time and read what the
+/// game shows, stores and logs.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    /// <summary>Length of one frame of <see cref="Frame"/>.</summary>
+    public const double FrameSeconds = 1.0 / 60;
+
+    private readonly bool ownsDirectory;
+    private readonly int seed;
+    private readonly List<SoundEvent> sounds = [];
+    private readonly ManualClock clock = new(new DateTime(2026, 6, 15, 12, 0, 0, DateTimeKind.Local));
+    private MemoryLogSink memoryLog = null!;
+    private Log log = null!;
+    private SqlitePreferences prefs = null!;
+    private InputState input = null!;
+    private HeadlessApp app = null!;
+    private PlaylistMusicPlayer music = null!;
+    private bool disposed;
+
+    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed)
+    {
+        DataDirectory = dataDirectory;
+        this.ownsDirectory = ownsDirectory;
+        this.seed = seed;
+        Boot();
+    }
+
+    /// <summary>The data folder the store and the log file live in.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The engine, for what the harness does not wrap.</summary>
+    public GameRuntime Runtime { get; private set; } = null!;
+
+    /// <summary>The preferences store.</summary>
+    public IPreferences Prefs => prefs;
+
+    /// <summary>Every log line of this process state, in order.</summary>
+    public IReadOnlyList<LogLine> Log => memoryLog.Lines;
+
+    /// <summary>Every sound started or played once in this process state, in order.</summary>
+    public IReadOnlyList<SoundEvent> Sounds => sounds;
+
+    /// <summary>Every address the game opened in this process state.</summary>
+    public IReadOnlyList<string> OpenedUrls => app.OpenedUrls;
+
+    /// <summary>The music player of the run.</summary>
+    public IMusicPlayer Music => music;
+
+    /// <summary>The local clock the game reads; it moves on with game time and can be set.</summary>
+    public DateTime Now
+    {
+        get => clock.Now;
+        set => clock.Now = value;
+    }
+
+    /// <summary>Whether the back key is held down, from now on until set false.</summary>
+    public bool BackKeyHeld { get; set; }
+
+    /// <summary>Whether the game asked the app to quit.</summary>
+    public bool QuitRequested => app.QuitRequested;
+
+    /// <summary>The name of the loaded scene.</summary>
+    public string SceneName => Runtime.ActiveScene?.Name ?? string.Empty;
+
+    /// <summary>A new process state over a data folder (a fresh temporary one when null), opened on the app's first scene.</summary>
+    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1)
+    {
+        var owns = dataDirectory is null;
+        var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillbrook-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return new HeadlessGame(dir, owns, seed);
+    }
+
+    /// <summary>Loads a scene by name, as the game would.</summary>
+    public void LoadScene(string name)
+    {
+        Runtime.LoadScene(name);
+        if (Runtime.ActiveScene?.Name != name)
+        {
+            throw new InvalidOperationException($"Scene '{name}' did not load; registered: {string.Join(", ", QuillbrookGame.CreateScenes().Names)}.");
+        }
+    }
+
+    /// <summary>Runs one frame of 1/60 s.</summary>
+    public void Frame() => RunFrame(FrameSeconds, null);
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(double seconds, double frameSeconds = FrameSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        var frames = (long)Math.Round(seconds / frameSeconds);
+        for (var i = 0L; i < frames; i++)
+        {
+            RunFrame(frameSeconds, null);
+        }
+    }
+
+    /// <summary>The first component of the type in the loaded scene or among the kept objects, shown or hidden.</summary>
+    public T Find<T>()
+        where T : class =>
+        Runtime.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in scene '{SceneName}'.");
+
+    /// <summary>Every component of the type in the loaded scene and among the kept objects, shown or hidden.</summary>
+    public IReadOnlyList<T> FindAll<T>()
+        where T : class => Runtime.FindObjectsOfType<T>(includeInactive: true);
+
+    /// <summary>An object by its path of names from the root ("Canvas/StartButton").</summary>
+    public SceneObject Object(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        IReadOnlyList<SceneObject> level = Runtime.RootObjects();
+        SceneObject? current = null;
+        foreach (var part in parts)
+        {
+            var next = level.FirstOrDefault(o => o.Name == part && !o.IsDestroyed);
+            if (next is null)
+            {
+                var names = string.Join(", ", level.Select(o => o.Name));
+                var at = current?.Path ?? "the root";
+                throw new InvalidOperationException($"No object '{part}' under {at} in scene '{SceneName}'; there are: {names}.");
+            }
+
+            current = next;
+            level = next.Children;
+        }
+
+        return current ?? throw new ArgumentException("The path is empty.", nameof(path));
+    }
+
+    /// <summary>Presses the button at <paramref name="path"/> as a player would, then runs one frame.</summary>
+    public void Press(string path) => Press(ButtonAt(path));
+
+    /// <summary>Presses a button as a player would (down and up over its middle), then runs one frame.</summary>
+    public void Press(Button button)
+    {
+        var why = WhyNotPressable(button);
+        if (why is not null)
+        {
+            throw new InvalidOperationException(why);
+        }
+
+        var point = UiEventSystem.CenterOf(button.GameObject);
+        RunFrame(FrameSeconds, state =>
+        {
+            state.PressButton(0);
+            state.ReleaseButton(0);
+        }, point);
+    }
+
+    /// <summary>Whether the button at <paramref name="path"/> could be pressed now.</summary>
+    public bool CanPress(string path) => WhyNotPressable(ButtonAt(path)) is null;
+
+    /// <summary>Whether the button could be pressed now: shown, interactable and not covered.</summary>
+    public bool CanPress(Button button) => WhyNotPressable(button) is null;
+
+    /// <summary>Moves the pointer to a canvas point and runs one frame with the given buttons pressed or released.</summary>
+    public void Pointer(Vector2 position, bool down)
+    {
+        RunFrame(FrameSeconds, state =>
+        {
+            if (down)
+            {
+                state.PressButton(0);
+            }
+            else
+            {
+                state.ReleaseButton(0);
+            }
+        }, position);
+    }
+
+    /// <summary>Types text (and editing keys) into the focused field over one frame.</summary>
+    public void Type(string text, EditKeys keys = EditKeys.None) => RunFrame(FrameSeconds, state =>
+    {
+        state.TypedText = text;
+        state.EditKeys = keys;
+    });
+
+    /// <summary>Quits as the app quits (the store flushed), then starts a new process state over the same data folder.</summary>
+    public void Restart()
+    {
+        Shutdown();
+        Boot();
+    }
+
+    /// <summary>Quits and removes a temporary data folder it made.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Shutdown();
+        if (ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open by the OS; the temp folder is cleaned up later.
+            }
+        }
+    }
+
+    private Button ButtonAt(string path) =>
+        Object(path).GetComponent<Button>() ?? throw new InvalidOperationException($"{path} has no button.");
+
+    private string? WhyNotPressable(Button button)
+    {
+        if (button.IsDestroyed || !button.GameObject.ActiveInHierarchy)
+        {
+            return $"{button.GameObject.Path} is hidden.";
+        }
+
+        if (!button.Enabled)
+        {
+            return $"{button.GameObject.Path}'s button is disabled.";
+        }
+
+        if (!button.Interactable)
+        {
+            return $"{button.GameObject.Path} is not interactable.";
+        }
+
+        var point = UiEventSystem.CenterOf(button.GameObject);
+        var reached = Runtime.Ui.ButtonAt(point);
+        if (reached != button)
+        {
+            var top = Runtime.Ui.HitTest(point)?.GameObject.Path ?? "nothing";
+            return $"{button.GameObject.Path} is covered at its middle by {top}.";
+        }
+
+        return null;
+    }
+
+    private void RunFrame(double seconds, Action<InputState>? inject, Vector2? pointer = null)
+    {
+        input.BeginFrame(pointer ?? input.PointerPosition);
+        input.BackKeyHeld = BackKeyHeld;
+        inject?.Invoke(input);
+        clock.Now = clock.Now.AddSeconds(seconds);
+        Runtime.Context.BindToCurrentThread();
+        Runtime.Tick(seconds);
+        music.Tick();
+    }
+
+    private void Boot()
+    {
+        ClassLevelState.Reset(typeof(QuillbrookGame).Assembly);
+        sounds.Clear();
+        memoryLog = new MemoryLogSink();
+        log = new Log().AddSink(memoryLog).AddSink(new FileLogSink(Path.Combine(DataDirectory, "quillbrook.log")));
+        prefs = new SqlitePreferences(DataDirectory, log);
+        input = new InputState();
+        app = new HeadlessApp(QuillbrookGame.Version);
+        music = new PlaylistMusicPlayer(QuillbrookGame.MusicTitles, new HeadlessMusicOutput());
+        var services = new RuntimeServices
+        {
+            Log = log,
+            Prefs = prefs,
+            Clock = clock,
+            Random = new SeededRandom(seed),
+            Input = input,
+            Screen = new FixedScreen(),
+            App = app,
+            AudioOutput = new HeadlessAudioOutput(),
+            Music = music,
+            Settings = QuillbrookGame.DefaultSettings(),
+        };
+        Runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
+        Runtime.SoundPlayed += sounds.Add;
+        Runtime.Context.BindToCurrentThread();
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless game started over {DataDirectory}"));
+        Runtime.LoadScene(QuillbrookGame.FirstScene);
+    }
+
+    private void Shutdown()
+    {
+        music.Stop();
+        prefs.Dispose();
+        log.Dispose();
+    }
+}
