@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playing || (PlayOnAwake && !Started))
         {
@@ -91,7 +91,7 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Keep the playing flag: enabling the source again resumes it.
         Output?.Stop(this);

@@ -142,7 +142,7 @@ public sealed class Animation : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayAutomatically && Clip is not null && !IsPlaying)
         {
@@ -151,7 +151,7 @@ public sealed class Animation : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying || Current is null)
         {

@@ -70,14 +70,14 @@ public sealed class FloatingText : Component
     public string Text => GetComponent<Label>()?.Text ?? string.Empty;
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         start = Transform.AnchoredPosition;
         opacity = GetComponent<Label>()?.Color.A ?? 1f;
     }
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    protected override void Update()
     {
         age += Runtime.Time.DeltaTime;
         var t = Math.Clamp(age / Lifetime, 0f, 1f);

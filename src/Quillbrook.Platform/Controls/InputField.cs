@@ -145,10 +145,10 @@ public sealed class InputField : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Unfocus();
+    protected override void OnDisable() => Unfocus();
 
     /// <inheritdoc/>
     protected internal override void OnCopied(Func<object?, object?> remap)

@@ -67,10 +67,10 @@ public sealed class ScrollView : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Start() => Apply();
+    protected override void Start() => Apply();
 
     /// <inheritdoc/>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!IsDragging && MathF.Abs(velocity) > 1f)
         {

@@ -97,8 +97,9 @@ public sealed class UiEventSystem
         {
             BeginPress(p, hit, hitButton);
         }
-        else if (input.GetPointerButton(0))
+        else if (input.GetPointerButton(0) || input.GetPointerButtonUp(0))
         {
+            // The release frame's movement still counts for a drag.
             ContinuePress(p, delta, hitButton);
         }
 

@@ -5,8 +5,9 @@ namespace Quillbrook.Platform.Hosting;
 
 /// <summary>
 /// Puts the class-level (static) values of an assembly back to their start values, as a new
-/// process would have them: every static field that is not a constant is cleared, then each
-/// class's static initialiser runs again. Used when a test host simulates a restart.
+/// process would have them: every static field that is not read-only is cleared, then the static
+/// initialiser of each class that has such fields runs again. Used when a test host simulates a
+/// restart. Read-only static fields must hold values that never change: the JIT may fold them.
 /// </summary>
 public static class ClassLevelState
 {
@@ -14,23 +15,41 @@ public static class ClassLevelState
     public static void Reset(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        var types = assembly.GetTypes().Where(t => !t.IsGenericTypeDefinition && !t.IsInterface).ToArray();
-        foreach (var type in types)
+        var stateful = new List<Type>();
+        foreach (var type in assembly.GetTypes())
         {
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (type.IsGenericTypeDefinition || type.IsInterface)
             {
-                if (field.IsLiteral || field.IsInitOnly)
-                {
-                    continue;
-                }
+                continue;
+            }
 
+            var mutable = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .ToArray();
+            foreach (var field in mutable)
+            {
                 field.SetValue(null, field.FieldType.IsValueType ? RuntimeHelpers.GetUninitializedObject(field.FieldType) : null);
+            }
+
+            if (mutable.Length > 0)
+            {
+                stateful.Add(type);
             }
         }
 
-        foreach (var type in types)
+        foreach (var type in stateful)
         {
-            type.TypeInitializer?.Invoke(null, null);
+            RunStaticInitialiser(type);
+        }
+    }
+
+    // Reflection refuses to run a type initialiser twice; calling its code directly does what a new process would.
+    private static unsafe void RunStaticInitialiser(Type type)
+    {
+        if (type.TypeInitializer is { } initialiser)
+        {
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            ((delegate*<void>)initialiser.MethodHandle.GetFunctionPointer())();
         }
     }
 }

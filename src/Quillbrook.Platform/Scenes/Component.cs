@@ -109,6 +109,20 @@ public abstract class Component
     {
     }
 
+    internal void Invoke(Step step)
+    {
+        switch (step)
+        {
+            case Step.Awake: Awake(); break;
+            case Step.OnEnable: OnEnable(); break;
+            case Step.Start: Start(); break;
+            case Step.Update: Update(); break;
+            case Step.LateUpdate: LateUpdate(); break;
+            case Step.OnDisable: OnDisable(); break;
+            case Step.OnDestroy: OnDestroy(); break;
+        }
+    }
+
     internal Component CloneUnattached()
     {
         var copy = (Component)MemberwiseClone();
@@ -138,37 +152,37 @@ public abstract class Component
     protected static void Destroy(SceneObject target) => target.Runtime.Destroy(target);
 
     /// <summary>Called once when the object first becomes shown in the hierarchy (for a scene: after all its objects exist).</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Called each time the component becomes enabled and shown.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Called once, before the component's first Update.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Called every frame while enabled and shown.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame after all Updates and routines.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Called each time the component stops being enabled and shown.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once when the component or its object is destroyed.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
