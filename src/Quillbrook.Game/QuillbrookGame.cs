@@ -13,6 +13,7 @@ public static class QuillbrookGame
     /// <summary>Every scene of the game.</summary>
     public static SceneRegistry CreateScenes() => new SceneRegistry()
         .Add(new MainMenuScene())
+        .Add(new DrivingScene())
         .Add(new AboutScene());
 
     /// <summary>The version text set at build time.</summary>

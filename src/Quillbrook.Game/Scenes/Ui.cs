@@ -63,13 +63,17 @@ internal static class Ui
         return Text<Label>(obj, text, size, color, outline: outline);
     }
 
-    /// <summary>A button: a face picture, a button and a caption, bound to <paramref name="onClick"/>.</summary>
-    public static Button Button(SceneObject parent, string name, Picture face, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, float fontSize = 48f)
+    /// <summary>A button: a face picture, a button and a caption, bound to <paramref name="onClick"/> (to nothing when null).</summary>
+    public static Button Button(SceneObject parent, string name, Picture face, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, float fontSize = 48f)
     {
         var obj = Box(parent, name, anchor, position, size);
         Picture(obj, face, raycast: true);
         var button = obj.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.AddListener(onClick);
+        }
+
         if (caption.Length > 0)
         {
             Caption(obj, caption, fontSize, Palette.ButtonText);

@@ -226,9 +226,9 @@ public sealed class UiEventSystem
             }
         }
 
-        foreach (var child in obj.Children)
+        for (var i = 0; i < obj.Children.Count; i++)
         {
-            HitTest(child, point, clip, ref hit);
+            HitTest(obj.Children[i], point, clip, ref hit);
         }
     }
 

@@ -1,0 +1,7 @@
+namespace Quillbrook.Game.Map;
+
+/// <summary>The stations that count toward the benefit; each name is also its city's label on the map.</summary>
+public sealed class Cities : Component
+{
+    public List<string> StationNames = [];
+}

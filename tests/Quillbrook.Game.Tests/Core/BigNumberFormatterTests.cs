@@ -1,0 +1,116 @@
+using Quillbrook.Game.Core;
+using Quillbrook.Platform.Numbers;
+
+namespace Quillbrook.Game.Tests.Core;
+
+public class BigNumberFormatterTests
+{
+    [Theory]
+    [InlineData(0, 0, "0")]
+    [InlineData(9.9999, 2, "999")]
+    [InlineData(1, 3, "1K")]
+    [InlineData(1.2, 3, "1.200K")]
+    [InlineData(1.234, 3, "1.234K")]
+    [InlineData(9.999, 3, "9.999K")]
+    [InlineData(1, 4, "10K")]
+    [InlineData(1.234, 4, "12.34K")]
+    [InlineData(1, 5, "100K")]
+    [InlineData(1.23456, 5, "123.4K")]
+    [InlineData(9.99999, 5, "999.9K")]
+    [InlineData(1.234567, 6, "1.234M")]
+    [InlineData(1, 9, "1B")]
+    [InlineData(1, 12, "1T")]
+    [InlineData(1, 15, "1Qa")]
+    [InlineData(1.5, 16, "15Qa")]
+    [InlineData(1, 21, "1Sx")]
+    [InlineData(1, 33, "1Dc")]
+    [InlineData(1, 36, "1UDc")]
+    [InlineData(1, 40, "10DDc")]
+    [InlineData(1, 63, "1Vg")]
+    [InlineData(1, 300, "1NoNod")]
+    [InlineData(1, 302, "100NoNod")]
+    [InlineData(1, 303, "infinity")]
+    [InlineData(-5, 3, "-5000")]
+    public void Shows_the_short_form(double mantissa, long exponent, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(new BigValue(mantissa, exponent)));
+    }
+
+    [Theory]
+    [InlineData(1, 18, "1Qi")]
+    [InlineData(1, 24, "1Sp")]
+    [InlineData(1, 27, "1Oc")]
+    [InlineData(1, 30, "1No")]
+    [InlineData(1, 39, "1DDc")]
+    [InlineData(1, 42, "1TDc")]
+    [InlineData(4.56, 47, "456QaDc")]
+    [InlineData(1, 60, "1NoDc")]
+    [InlineData(1, 66, "1UVg")]
+    [InlineData(1, 93, "1Td")]
+    [InlineData(7.77, 139, "77.70QiQad")]
+    [InlineData(1, 180, "1NoQid")]
+    [InlineData(2.5, 249, "2.500DOcd")]
+    [InlineData(9.9999, 302, "999.9NoNod")]
+    public void Builds_the_suffix_from_the_tier_digits(double mantissa, long exponent, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(new BigValue(mantissa, exponent)));
+    }
+
+    [Theory]
+    [InlineData(7, "7")]
+    [InlineData(999, "999")]
+    [InlineData(0.99, "0")]
+    [InlineData(-0.5, "0")]
+    [InlineData(-250, "-250")]
+    [InlineData(-250.75, "-250")]
+    [InlineData(-123456789, "-123456789")]
+    [InlineData(1000.9, "1K")]
+    [InlineData(1999.9, "1.999K")]
+    [InlineData(10010, "10.01K")]
+    [InlineData(100500, "100.5K")]
+    [InlineData(123456789, "123.4M")]
+    [InlineData(999999999, "999.9M")]
+    [InlineData(1e18, "1Qi")]
+    public void Truncates_and_cuts_instead_of_rounding(double amount, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(amount));
+    }
+
+    [Fact]
+    public void Takes_the_digits_as_written_so_computed_amounts_do_not_lose_a_unit()
+    {
+        // 1.2 and 4.35 are a little below themselves as doubles; the head must not show 1.199 or 4.349.
+        Assert.Equal("1.200M", BigNumberFormatter.FormatNumber(new BigValue(1.2, 6)));
+        Assert.Equal("1.200No", BigNumberFormatter.FormatNumber(new BigValue(1.2, 30)));
+        Assert.Equal("4.350K", BigNumberFormatter.FormatNumber((BigValue)4.35 * 1000));
+        Assert.Equal("1.210K", BigNumberFormatter.FormatNumber((BigValue)1.1 * 1.1 * 1000));
+        Assert.Equal("1.001K", BigNumberFormatter.FormatNumber((BigValue)1001));
+    }
+
+    [Theory]
+    [InlineData(-1.5, 20, "-150000000000000000000")]
+    [InlineData(-1.23456789012345, 17, "-123456789012345000")]
+    [InlineData(-9.99, 14, "-999000000000000")]
+    public void Writes_every_digit_of_a_large_negative_amount(double mantissa, long exponent, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(new BigValue(mantissa, exponent)));
+    }
+
+    [Fact]
+    public void A_negative_amount_near_the_double_limit_is_written_out_in_full()
+    {
+        Assert.Equal("-1" + new string('0', 300), BigNumberFormatter.FormatNumber(new BigValue(-1, 300)));
+        Assert.Equal("-17976931348623" + new string('0', 295), BigNumberFormatter.FormatNumber(new BigValue(-1.7976931348623, 308)));
+    }
+
+    [Fact]
+    public void Values_past_the_tiers_show_infinity()
+    {
+        Assert.Equal("infinity", BigNumberFormatter.FormatNumber(new BigValue(1, 1000)));
+        Assert.Equal("infinity", BigNumberFormatter.FormatNumber(new BigValue(9.99, long.MaxValue)));
+        Assert.Equal("infinity", BigNumberFormatter.FormatNumber(double.PositiveInfinity));
+        Assert.Equal("-infinity", BigNumberFormatter.FormatNumber(double.NegativeInfinity));
+        Assert.Equal("-infinity", BigNumberFormatter.FormatNumber(new BigValue(-1, 400)));
+        Assert.Equal("NaN", BigNumberFormatter.FormatNumber(double.NaN));
+    }
+}

@@ -1,0 +1,94 @@
+using Quillbrook.Game.Core;
+using Quillbrook.Game.Map;
+using Quillbrook.Platform.Controls;
+using Quillbrook.Testing;
+
+namespace Quillbrook.Game.Tests.Segment;
+
+[Collection(GameCollection.Name)]
+public sealed class IdleIncomeTests
+{
+    private static HeadlessGame StartWithStations() => GameKit.StartDriving(p =>
+    {
+        p.SetString("RevenuePerSecond", "5");
+        p.SetInt("New York_Puchased", 2);
+        p.SetInt("Boston_Puchased", 1);
+
+        // Not a station of the list: it earns nothing.
+        p.SetInt("Atlantis_Puchased", 9);
+    });
+
+    private static double Coins(HeadlessGame game) => game.Controller().Coins.ToDouble();
+
+    [Fact]
+    public void The_train_and_the_stations_pay_once_a_second()
+    {
+        using var game = StartWithStations();
+        const double perSecond = 5 + (4 / 1.5) + 1;
+
+        game.Advance(1 - HeadlessGame.FrameSeconds);
+        Assert.Equal(200, Coins(game));
+        game.Frame();
+        Assert.Equal(200 + perSecond, Coins(game), 9);
+        Assert.Equal("208", game.Text(GameKit.MoneyAmount));
+        Assert.Equal("+3", game.Text("Canvas/Hud/StationBenefits/Label"));
+        Assert.Equal(2, game.Find<MapController>().TotalStations);
+        Assert.Contains(game.FindAll<FloatingText>(), f => f.Text == "+8");
+
+        game.Advance(1 - HeadlessGame.FrameSeconds);
+        Assert.Equal(200 + perSecond, Coins(game), 9);
+        game.Advance(2);
+        Assert.Equal(200 + (3 * perSecond), Coins(game), 9);
+    }
+
+    [Fact]
+    public void The_train_and_stations_bonuses_double_their_own_share_only_while_they_run()
+    {
+        using var game = StartWithStations();
+        var ads = game.Ads();
+        game.Advance(1);
+        var before = Coins(game);
+
+        ads.TrainBonus = true;
+        game.Advance(1);
+        Assert.Equal(10 + (4 / 1.5) + 1, Coins(game) - before, 9);
+
+        ads.TrainBonus = false;
+        ads.StationsBonus = true;
+        before = Coins(game);
+        game.Advance(1);
+        Assert.Equal(5 + (2 * ((4 / 1.5) + 1)), Coins(game) - before, 9);
+
+        ads.StationsBonus = false;
+        before = Coins(game);
+        game.Advance(1);
+        Assert.Equal(5 + (4 / 1.5) + 1, Coins(game) - before, 9);
+    }
+
+    [Theory]
+    [InlineData(false, 30f, "X2")]
+    [InlineData(true, 1800f, "30:0")]
+    [InlineData(true, 65f, "1:5")]
+    [InlineData(true, 0f, "X2")]
+    public void The_bonus_button_shows_the_bonus_time_only_while_a_bonus_runs_with_time_left(bool carsBonus, float timeLeft, string label)
+    {
+        using var game = GameKit.StartDriving();
+        var ads = game.Ads();
+        ads.CarsBonus = carsBonus;
+        ads.BonusTimeLeft = timeLeft;
+
+        game.Advance(1);
+
+        Assert.Equal(label, game.Text("Canvas/Hud/BonusButton/Label"));
+    }
+
+    [Fact]
+    public void The_money_ever_earned_counts_every_payment()
+    {
+        using var game = StartWithStations();
+        game.Advance(2);
+        GameKit.Tap(game);
+
+        Assert.Equal(game.Controller().Coins, GameController.TotalMoneyEarned);
+    }
+}
