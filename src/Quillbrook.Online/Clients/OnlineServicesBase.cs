@@ -1,0 +1,266 @@
+using System.Data.Common;
+using System.Runtime.ExceptionServices;
+using System.Text.Json;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Online.Clients;
+
+/// <summary>The account of a resumed or new session.</summary>
+internal sealed record SessionAccount(string PlayerId, string PlayerName);
+
+/// <summary>A new account with the token that proves it.</summary>
+internal sealed record NewSession(string PlayerId, string PlayerName, string SessionToken);
+
+/// <summary>
+/// What both implementations share: initialising once, a single sign-in at a time that reuses the account kept in
+/// the credential file, the signed-in state and its events, and turning every failure into an
+/// <see cref="OnlineServicesException"/>. Public operations resume on the caller's synchronization context, so
+/// the game's awaited steps and the two events stay on its main thread.
+/// </summary>
+public abstract class OnlineServicesBase : IOnlineServices, IAsyncDisposable
+{
+    private readonly CredentialFile credentials;
+    private readonly Lock gate = new();
+    private Task? initializing;
+    private bool initialized;
+    private Task? signingIn;
+    private StoredCredentials? session;
+    private volatile bool authorized;
+
+    private protected OnlineServicesBase(string credentialsPath)
+    {
+        credentials = new CredentialFile(credentialsPath);
+    }
+
+    /// <inheritdoc/>
+    public event Action? SignedIn;
+
+    /// <inheritdoc/>
+    public event Action<OnlineServicesException>? SignInFailed;
+
+    /// <inheritdoc/>
+    public bool IsSignedIn
+    {
+        get
+        {
+            lock (gate)
+            {
+                return session is not null;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool IsAuthorized => authorized && IsSignedIn;
+
+    /// <inheritdoc/>
+    public string PlayerId
+    {
+        get
+        {
+            lock (gate)
+            {
+                return session?.PlayerId ?? string.Empty;
+            }
+        }
+    }
+
+    /// <summary>The file that keeps this service's sign-in data (owner-only on Unix).</summary>
+    public string CredentialsPath => credentials.Path;
+
+    /// <inheritdoc/>
+    public Task InitializeAsync()
+    {
+        lock (gate)
+        {
+            if (initialized)
+            {
+                return Task.CompletedTask;
+            }
+
+            if (initializing is null or { IsCompleted: true })
+            {
+                initializing = InitializeOnceAsync();
+            }
+
+            return initializing;
+        }
+    }
+
+    /// <inheritdoc/>
+    public Task SignInAnonymouslyAsync()
+    {
+        lock (gate)
+        {
+            if (session is not null)
+            {
+                return Task.CompletedTask;
+            }
+
+            if (signingIn is null or { IsCompleted: true })
+            {
+                signingIn = SignInOnceAsync();
+            }
+
+            return signingIn;
+        }
+    }
+
+    /// <inheritdoc/>
+    public Task<string>? GetPlayerNameAsync(bool autoGenerate) => CallAsync(FetchNameAsync);
+
+    /// <inheritdoc/>
+    public Task<string> UpdatePlayerNameAsync(string name) => CallAsync(token => RenameAsync(token, name));
+
+    /// <inheritdoc/>
+    public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
+        CallAsync(token => AddScoreAsync(token, leaderboardId, score));
+
+    /// <inheritdoc/>
+    public Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit) =>
+        CallAsync(token => FetchScoresAsync(token, leaderboardId, offset, limit));
+
+    /// <inheritdoc/>
+    public Task<IReadOnlyList<LeaderboardEntry>> GetPlayerRangeAsync(string leaderboardId, int rangeLimit) =>
+        CallAsync(token => FetchRangeAsync(token, leaderboardId, rangeLimit));
+
+    /// <inheritdoc/>
+    public async ValueTask DisposeAsync()
+    {
+        await DisposeCoreAsync().ConfigureAwait(false);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Gets the backend ready (opens storage); runs once, again only after a failure.</summary>
+    private protected abstract Task OpenAsync();
+
+    /// <summary>The account of a stored session token, or null when the service no longer accepts the token.</summary>
+    private protected abstract Task<SessionAccount?> ResumeAsync(string sessionToken);
+
+    /// <summary>Makes a new anonymous account.</summary>
+    private protected abstract Task<NewSession> SignUpAsync();
+
+    private protected abstract Task<string> FetchNameAsync(string sessionToken);
+
+    private protected abstract Task<string> RenameAsync(string sessionToken, string name);
+
+    private protected abstract Task<LeaderboardEntry> AddScoreAsync(string sessionToken, string leaderboardId, double score);
+
+    private protected abstract Task<LeaderboardScoresPage> FetchScoresAsync(string sessionToken, string leaderboardId, int offset, int limit);
+
+    private protected abstract Task<IReadOnlyList<LeaderboardEntry>> FetchRangeAsync(string sessionToken, string leaderboardId, int rangeLimit);
+
+    /// <summary>Releases what the backend holds.</summary>
+    private protected abstract ValueTask DisposeCoreAsync();
+
+    /// <summary>Turns a failure of the backend into the error the game logs.</summary>
+    private protected static OnlineServicesException Translate(Exception error) => error switch
+    {
+        OnlineServicesException known => known,
+        HttpRequestException e => new OnlineServicesException(OnlineErrorKind.Unreachable, "The online services cannot be reached: " + e.Message, e),
+        TaskCanceledException or TimeoutException => new OnlineServicesException(OnlineErrorKind.Unreachable, "The online services did not answer in time.", error),
+        JsonException or NotSupportedException => new OnlineServicesException(OnlineErrorKind.ServiceError, "The online services sent an answer that cannot be read.", error),
+        DbException or IOException or UnauthorizedAccessException =>
+            new OnlineServicesException(OnlineErrorKind.ServiceError, "The online services' local data cannot be used: " + error.Message, error),
+        _ => new OnlineServicesException(OnlineErrorKind.Unknown, error.Message, error),
+    };
+
+    private async Task InitializeOnceAsync()
+    {
+        try
+        {
+            await OpenAsync();
+        }
+        catch (Exception e)
+        {
+            throw Translate(e);
+        }
+
+        lock (gate)
+        {
+            initialized = true;
+        }
+    }
+
+    private async Task SignInOnceAsync()
+    {
+        try
+        {
+            await InitializeAsync();
+            var stored = await Task.Run(credentials.Read);
+            var account = stored is null ? null : await ResumeAsync(stored.SessionToken);
+            if (account is null || stored is null)
+            {
+                var created = await SignUpAsync();
+                stored = new StoredCredentials(created.PlayerId, created.SessionToken);
+                var keep = stored;
+                await Task.Run(() => credentials.Write(keep));
+                account = new SessionAccount(created.PlayerId, created.PlayerName);
+            }
+
+            lock (gate)
+            {
+                session = stored with { PlayerId = account.PlayerId };
+                authorized = true;
+            }
+        }
+        catch (Exception e)
+        {
+            var error = Translate(e);
+            Raise(SignInFailed, handler => ((Action<OnlineServicesException>)handler)(error));
+            throw error;
+        }
+
+        Raise(SignedIn, handler => ((Action)handler)());
+    }
+
+    private async Task<T> CallAsync<T>(Func<string, Task<T>> call)
+    {
+        string token;
+        lock (gate)
+        {
+            token = session?.SessionToken
+                ?? throw new OnlineServicesException(OnlineErrorKind.NotSignedIn, "No player is signed in to the online services.");
+        }
+
+        try
+        {
+            return await call(token);
+        }
+        catch (Exception e)
+        {
+            var error = Translate(e);
+            if (error.Kind == OnlineErrorKind.Unauthorized)
+            {
+                authorized = false;
+            }
+
+            throw error;
+        }
+    }
+
+    // Each handler runs on its own: one that throws does not stop the others nor undo the sign-in. Its error goes
+    // where an async void method's would, to the caller's context (the main loop logs it).
+    private static void Raise(Delegate? handlers, Action<Delegate> invoke)
+    {
+        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                invoke(handler);
+            }
+            catch (Exception e)
+            {
+                var failure = ExceptionDispatchInfo.Capture(e);
+                if (SynchronizationContext.Current is { } context)
+                {
+                    context.Post(static state => ((ExceptionDispatchInfo)state!).Throw(), failure);
+                }
+                else
+                {
+                    ThreadPool.QueueUserWorkItem(static state => state.Throw(), failure, preferLocal: false);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Quillbrook.Online.Storage;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Online.Leaderboards;
+
+/// <summary>
+/// The leaderboard rules over a store: each player's best score counts; players are ranked by score, highest
+/// first, and equal scores by who reached them first; pages go by offset and limit; a player range is the
+/// entries on either side of the player's own.
+/// </summary>
+public sealed class LeaderboardService
+{
+    /// <summary>The leaderboard of player levels, the one the game reports to.</summary>
+    public const string PlayerLevel = "PlayerLevel";
+
+    /// <summary>The most entries one page may ask for.</summary>
+    public const int MaxPageLimit = 100;
+
+    /// <summary>The most entries a player range may ask for on each side.</summary>
+    public const int MaxRangeLimit = 50;
+
+    private readonly IOnlineStore store;
+    private readonly TimeProvider clock;
+    private readonly HashSet<string> leaderboards;
+
+    /// <summary>Serves the given leaderboards (by default only "PlayerLevel") over a store.</summary>
+    public LeaderboardService(IOnlineStore store, IEnumerable<string>? leaderboardIds = null, TimeProvider? time = null)
+    {
+        this.store = store;
+        clock = time ?? TimeProvider.System;
+        leaderboards = new HashSet<string>(leaderboardIds ?? [PlayerLevel], StringComparer.Ordinal);
+    }
+
+    /// <summary>The leaderboards served.</summary>
+    public IReadOnlyCollection<string> LeaderboardIds => leaderboards;
+
+    /// <summary>Records a player's score; a score not above the player's best changes nothing.</summary>
+    /// <returns>The player's entry afterwards.</returns>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score that is not a finite number.</exception>
+    public Task<LeaderboardEntry> AddScoreAsync(string leaderboardId, string playerId, double score, CancellationToken cancellationToken = default)
+    {
+        Known(leaderboardId);
+        if (!double.IsFinite(score))
+        {
+            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, "A score must be a finite number.");
+        }
+
+        // Scores of -0 and 0 are one score.
+        return store.SubmitScoreAsync(leaderboardId, playerId, score + 0.0, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellationToken);
+    }
+
+    /// <summary>The entries from the 0-based <paramref name="offset"/> on, at most <paramref name="limit"/>.</summary>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, a negative offset, or a limit outside 1 to 100.</exception>
+    public async Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
+    {
+        Known(leaderboardId);
+        if (offset < 0)
+        {
+            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, "The offset must be 0 or more.");
+        }
+
+        if (limit is < 1 or > MaxPageLimit)
+        {
+            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, Invariant($"The limit must be 1 to {MaxPageLimit}."));
+        }
+
+        var total = await store.CountEntriesAsync(leaderboardId, cancellationToken).ConfigureAwait(false);
+        var results = offset >= total
+            ? []
+            : await store.ReadEntriesAsync(leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false);
+        return new LeaderboardScoresPage(offset, limit, total, results);
+    }
+
+    /// <summary>
+    /// The player's entry with up to <paramref name="rangeLimit"/> entries on each side, in rank order; fewer at
+    /// the top and the bottom of the leaderboard.
+    /// </summary>
+    /// <exception cref="OnlineServicesException">
+    /// The player has no entry (<see cref="OnlineErrorKind.EntryNotFound"/>), an unknown leaderboard, or a range
+    /// limit outside 0 to 50.
+    /// </exception>
+    public async Task<IReadOnlyList<LeaderboardEntry>> GetPlayerRangeAsync(string leaderboardId, string playerId, int rangeLimit, CancellationToken cancellationToken = default)
+    {
+        Known(leaderboardId);
+        if (rangeLimit is < 0 or > MaxRangeLimit)
+        {
+            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, Invariant($"The range limit must be 0 to {MaxRangeLimit}."));
+        }
+
+        return await store.ReadAroundAsync(leaderboardId, playerId, rangeLimit, cancellationToken).ConfigureAwait(false)
+            ?? throw new OnlineServicesException(OnlineErrorKind.EntryNotFound, Invariant($"The player has no entry on the leaderboard {leaderboardId}."));
+    }
+
+    private void Known(string leaderboardId)
+    {
+        if (leaderboardId is null || !leaderboards.Contains(leaderboardId))
+        {
+            throw new OnlineServicesException(OnlineErrorKind.LeaderboardNotFound, "There is no leaderboard of that id.");
+        }
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,75 @@
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Online.Storage;
+
+/// <summary>An account as the store keeps it (the session token only as its digest).</summary>
+/// <param name="PlayerId">The account's identifier.</param>
+/// <param name="PlayerName">The display name.</param>
+public sealed record StoredAccount(string PlayerId, string PlayerName);
+
+/// <summary>A new account to store.</summary>
+/// <param name="PlayerId">The identifier.</param>
+/// <param name="PlayerName">The display name.</param>
+/// <param name="NameKey">The unique form of the name (<see cref="Accounts.DisplayNames.Key"/>).</param>
+/// <param name="TokenHash">The digest of the session token.</param>
+/// <param name="CreatedAtMs">When it was made, in Unix milliseconds.</param>
+public sealed record NewAccount(string PlayerId, string PlayerName, string NameKey, string TokenHash, long CreatedAtMs);
+
+/// <summary>How a rename ended.</summary>
+public enum RenameOutcome
+{
+    /// <summary>The name is stored.</summary>
+    Renamed,
+
+    /// <summary>Another account has that name.</summary>
+    NameTaken,
+
+    /// <summary>No account of that id.</summary>
+    NoAccount,
+}
+
+/// <summary>
+/// Where accounts and leaderboard entries live. Entries are ordered by score (highest first), then by the time the
+/// score was reached (earliest first), then by player id; a rank is the 0-based position in that order.
+/// Every statement is parameterised.
+/// </summary>
+public interface IOnlineStore : IAsyncDisposable
+{
+    /// <summary>Creates the tables and indexes when they are missing. Safe to call on every start.</summary>
+    Task EnsureSchemaAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>Checks that the store answers.</summary>
+    Task PingAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>Stores a new account.</summary>
+    /// <returns>False when another account has the same name key; nothing is stored then.</returns>
+    Task<bool> TryAddAccountAsync(NewAccount account, CancellationToken cancellationToken = default);
+
+    /// <summary>The account whose session token has this digest, or null.</summary>
+    Task<StoredAccount?> FindAccountByTokenHashAsync(string tokenHash, CancellationToken cancellationToken = default);
+
+    /// <summary>The account of this id, or null.</summary>
+    Task<StoredAccount?> FindAccountAsync(string playerId, CancellationToken cancellationToken = default);
+
+    /// <summary>Changes an account's display name.</summary>
+    Task<RenameOutcome> TryRenameAsync(string playerId, string name, string nameKey, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Records a score, keeping the player's best: a score not above the stored one changes nothing (nor the time
+    /// the best was reached).
+    /// </summary>
+    /// <returns>The player's entry afterwards, with its rank.</returns>
+    Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// A player's entry with up to <paramref name="around"/> entries on each side, in rank order, read over one
+    /// consistent view; null when the player has no entry.
+    /// </summary>
+    Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default);
+
+    /// <summary>How many entries a leaderboard holds.</summary>
+    Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default);
+
+    /// <summary>The entries from a 0-based position on, at most <paramref name="limit"/>, in rank order.</summary>
+    Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default);
+}

@@ -1,0 +1,62 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Quillbrook.Online.Storage;
+
+/// <summary>Accounts and leaderboards in a PostgreSQL database, through one pooled data source.</summary>
+public sealed class PostgresOnlineStore : SqlOnlineStore
+{
+    // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
+    private const long SchemaLockKey = 0x5155_494C_4C42_524B;
+    private readonly NpgsqlDataSource dataSource;
+
+    /// <summary>Uses the database the connection string names.</summary>
+    public PostgresOnlineStore(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(connectionString);
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    private protected override IReadOnlyList<string> SchemaStatements { get; } =
+    [
+        """
+        CREATE TABLE IF NOT EXISTS players (
+            player_id TEXT COLLATE "C" NOT NULL PRIMARY KEY,
+            player_name TEXT NOT NULL,
+            name_key TEXT NOT NULL CONSTRAINT players_name_key_unique UNIQUE,
+            token_hash TEXT NOT NULL CONSTRAINT players_token_hash_unique UNIQUE,
+            created_at BIGINT NOT NULL
+        )
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS scores (
+            leaderboard_id TEXT COLLATE "C" NOT NULL,
+            player_id TEXT COLLATE "C" NOT NULL REFERENCES players (player_id),
+            score DOUBLE PRECISION NOT NULL,
+            achieved_at BIGINT NOT NULL,
+            PRIMARY KEY (leaderboard_id, player_id)
+        )
+        """,
+        "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+    ];
+
+    private protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+        await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+
+    private protected override async Task BeforeSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken)
+    {
+        await using var command = new NpgsqlCommand("SELECT pg_advisory_xact_lock(@key)", (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+        command.Parameters.AddWithValue("key", SchemaLockKey);
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    private protected override bool IsNameConflict(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "players_name_key_unique" };
+
+    /// <inheritdoc/>
+    public override async ValueTask DisposeAsync()
+    {
+        await dataSource.DisposeAsync().ConfigureAwait(false);
+        await base.DisposeAsync().ConfigureAwait(false);
+    }
+}

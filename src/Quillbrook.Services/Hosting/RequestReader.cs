@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Microsoft.AspNetCore.Http.Features;
+using Quillbrook.Online.Accounts;
+using Quillbrook.Online.Storage;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Services.Hosting;
+
+/// <summary>Reads what a request carries (JSON body, query numbers, bearer token), refusing it clearly when malformed.</summary>
+internal static class RequestReader
+{
+    public static async Task<T> JsonAsync<T>(HttpContext context, JsonTypeInfo<T> type)
+        where T : class
+    {
+        var request = context.Request;
+        if (!request.HasJsonContentType())
+        {
+            throw new RequestRefusedException(StatusCodes.Status415UnsupportedMediaType, OnlineErrorKind.InvalidRequest, "The body must be JSON, sent as application/json.");
+        }
+
+        var limit = context.Features.Get<IHttpMaxRequestBodySizeFeature>()?.MaxRequestBodySize;
+        if (request.ContentLength > limit)
+        {
+            throw TooLarge(limit);
+        }
+
+        try
+        {
+            return await JsonSerializer.DeserializeAsync(request.Body, type, context.RequestAborted).ConfigureAwait(false)
+                ?? throw new RequestRefusedException(StatusCodes.Status400BadRequest, OnlineErrorKind.InvalidRequest, "The body must be a JSON object.");
+        }
+        catch (JsonException)
+        {
+            throw new RequestRefusedException(StatusCodes.Status400BadRequest, OnlineErrorKind.InvalidRequest, "The body is not valid JSON of the expected shape.");
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw TooLarge(limit);
+        }
+    }
+
+    public static int QueryInt(HttpContext context, string name, int fallback)
+    {
+        var values = context.Request.Query[name];
+        if (values.Count == 0)
+        {
+            return fallback;
+        }
+
+        if (values.Count > 1 || !int.TryParse(values[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            throw new RequestRefusedException(StatusCodes.Status400BadRequest, OnlineErrorKind.InvalidRequest, $"The query value {name} must be one whole number.");
+        }
+
+        return value;
+    }
+
+    /// <summary>The account whose bearer token the request carries.</summary>
+    public static async Task<StoredAccount> AccountAsync(HttpContext context, AccountService accounts)
+    {
+        var token = BearerToken(context)
+            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
+        return await accounts.AuthenticateAsync(token, context.RequestAborted).ConfigureAwait(false)
+            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "The session token is not valid.");
+    }
+
+    public static string? BearerToken(HttpContext context)
+    {
+        var header = context.Request.Headers.Authorization;
+        if (header.Count != 1)
+        {
+            return null;
+        }
+
+        var value = header[0];
+        const string Scheme = "Bearer ";
+        return value is not null && value.StartsWith(Scheme, StringComparison.OrdinalIgnoreCase) && value.Length > Scheme.Length
+            ? value[Scheme.Length..].Trim()
+            : null;
+    }
+
+    private static RequestRefusedException TooLarge(long? limit) =>
+        new(StatusCodes.Status413PayloadTooLarge, OnlineErrorKind.InvalidRequest, $"The body is larger than the {limit} bytes accepted.");
+}

@@ -1,0 +1,25 @@
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Services.Hosting;
+
+/// <summary>A request the server refuses, with the status, the kind the client reads and the reason it shows.</summary>
+internal sealed class RequestRefusedException(int status, OnlineErrorKind kind, string detail) : Exception(detail)
+{
+    public int Status { get; } = status;
+
+    public OnlineErrorKind Kind { get; } = kind;
+
+    public static RequestRefusedException From(OnlineServicesException error) =>
+        new(StatusOf(error.Kind), error.Kind, error.Kind is OnlineErrorKind.Unknown ? "The server failed; try again later." : error.Message);
+
+    public static int StatusOf(OnlineErrorKind kind) => kind switch
+    {
+        OnlineErrorKind.NotSignedIn or OnlineErrorKind.Unauthorized => StatusCodes.Status401Unauthorized,
+        OnlineErrorKind.InvalidName or OnlineErrorKind.InvalidRequest => StatusCodes.Status400BadRequest,
+        OnlineErrorKind.NameTaken => StatusCodes.Status409Conflict,
+        OnlineErrorKind.EntryNotFound or OnlineErrorKind.LeaderboardNotFound => StatusCodes.Status404NotFound,
+        OnlineErrorKind.RateLimited => StatusCodes.Status429TooManyRequests,
+        OnlineErrorKind.Unreachable => StatusCodes.Status503ServiceUnavailable,
+        _ => StatusCodes.Status500InternalServerError,
+    };
+}

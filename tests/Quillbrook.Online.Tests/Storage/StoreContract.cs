@@ -1,0 +1,217 @@
+using Quillbrook.Online.Accounts;
+using Quillbrook.Online.Leaderboards;
+using Quillbrook.Online.Storage;
+using Quillbrook.Online.Tests.Shared;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Online.Tests.Storage;
+
+/// <summary>The rules over a store, run the same on SQLite and PostgreSQL.</summary>
+public abstract class StoreContract : IAsyncLifetime
+{
+    private IOnlineStore? store;
+
+    protected ManualClock Clock { get; } = new();
+
+    protected IOnlineStore Store => store ?? throw new InvalidOperationException("The store is not open.");
+
+    protected abstract Task<IOnlineStore> OpenStoreAsync();
+
+    protected abstract Task CloseStoreAsync();
+
+    /// <summary>Every text the players table holds, column by column.</summary>
+    protected abstract Task<IReadOnlyList<string>> StoredAccountTextAsync();
+
+    public async Task InitializeAsync()
+    {
+        store = await OpenStoreAsync();
+        await store.EnsureSchemaAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (store is not null)
+        {
+            await store.DisposeAsync();
+        }
+
+        await CloseStoreAsync();
+    }
+
+    [ContractFact]
+    public async Task Creating_the_schema_again_keeps_what_is_stored()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var created = await accounts.SignUpAsync();
+        await new LeaderboardService(Store, time: Clock).AddScoreAsync("PlayerLevel", created.Account.PlayerId, 12);
+
+        await Store.EnsureSchemaAsync();
+
+        Assert.Equal(created.Account, await accounts.AuthenticateAsync(created.SessionToken));
+        Assert.Equal(1, await Store.CountEntriesAsync("PlayerLevel"));
+        await Store.PingAsync();
+    }
+
+    [ContractFact]
+    public async Task A_session_token_is_stored_only_as_its_digest()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var created = await accounts.SignUpAsync();
+
+        var text = await StoredAccountTextAsync();
+
+        Assert.DoesNotContain(text, t => t.Contains(created.SessionToken, StringComparison.Ordinal));
+        Assert.Contains(Secrets.HashToken(created.SessionToken), text);
+        Assert.Null(await Store.FindAccountByTokenHashAsync(created.SessionToken));
+        Assert.Null(await accounts.AuthenticateAsync(created.SessionToken + "x"));
+        Assert.Null(await accounts.AuthenticateAsync(new string('a', Secrets.MaxTokenLength + 1)));
+    }
+
+    [ContractFact]
+    public async Task Of_players_asking_for_one_name_at_once_exactly_one_gets_it()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var players = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            players.Add((await accounts.SignUpAsync()).Account.PlayerId);
+        }
+
+        var outcomes = await Task.WhenAll(players.Select((p, index) => Task.Run(async () =>
+        {
+            try
+            {
+                await accounts.RenameAsync(p, index % 2 == 0 ? "Same Name" : "SAME NAME");
+                return OnlineErrorKind.Unknown;
+            }
+            catch (OnlineServicesException e)
+            {
+                return e.Kind;
+            }
+        })));
+
+        Assert.Equal(1, outcomes.Count(o => o == OnlineErrorKind.Unknown));
+        Assert.Equal(7, outcomes.Count(o => o == OnlineErrorKind.NameTaken));
+    }
+
+    [ContractFact]
+    public async Task Ranks_pages_and_ranges_follow_best_score_then_first_reached_then_player_id()
+    {
+        // A seeded walk of reports, checked against the order worked out here in memory.
+        var accounts = new AccountService(Store, Clock);
+        var board = new LeaderboardService(Store, time: Clock);
+        var random = new Random(20260501);
+        var players = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            players.Add((await accounts.SignUpAsync()).Account.PlayerId);
+        }
+
+        var best = new Dictionary<string, (double Score, long At)>();
+        for (var step = 0; step < 120; step++)
+        {
+            if (random.Next(3) == 0)
+            {
+                Clock.Advance(TimeSpan.FromMilliseconds(random.Next(1, 1500)));
+            }
+
+            var player = players[random.Next(players.Count)];
+            var score = random.Next(-2, 6) * 1.5;
+            var at = Clock.GetUtcNow().ToUnixTimeMilliseconds();
+            if (!best.TryGetValue(player, out var held) || score > held.Score)
+            {
+                best[player] = (score, at);
+            }
+
+            var entry = await board.AddScoreAsync("PlayerLevel", player, score);
+            Assert.Equal(best[player].Score, entry.Score);
+        }
+
+        var expected = best
+            .OrderByDescending(p => p.Value.Score)
+            .ThenBy(p => p.Value.At)
+            .ThenBy(p => p.Key, StringComparer.Ordinal)
+            .Select((p, rank) => (p.Key, rank, p.Value.Score))
+            .ToList();
+
+        var pages = new List<LeaderboardEntry>();
+        for (var offset = 0; offset < expected.Count + 5; offset += 5)
+        {
+            pages.AddRange((await board.GetScoresAsync("PlayerLevel", offset, 5)).Results);
+        }
+
+        Assert.Equal(expected, pages.Select(e => (e.PlayerId, e.Rank, e.Score)));
+        foreach (var (player, rank, _) in expected)
+        {
+            var range = await board.GetPlayerRangeAsync("PlayerLevel", player, 2);
+            var first = Math.Max(0, rank - 2);
+            Assert.Equal(expected.Skip(first).Take(rank - first + 3), range.Select(e => (e.PlayerId, e.Rank, e.Score)));
+        }
+    }
+}
+
+public sealed class SqliteStoreTests : StoreContract
+{
+    private readonly TempFolder folder = new();
+
+    protected override Task<IOnlineStore> OpenStoreAsync() =>
+        Task.FromResult<IOnlineStore>(new SqliteOnlineStore(Path.Combine(folder.Path, "nested", "store.db")));
+
+    protected override Task CloseStoreAsync()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        folder.Dispose();
+        return Task.CompletedTask;
+    }
+
+    protected override async Task<IReadOnlyList<string>> StoredAccountTextAsync()
+    {
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={((SqliteOnlineStore)Store).Path}");
+        await connection.OpenAsync();
+        return await ReadAllAsync(connection);
+    }
+
+    internal static async Task<IReadOnlyList<string>> ReadAllAsync(System.Data.Common.DbConnection connection)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT player_id, player_name, name_key, token_hash FROM players";
+        await using var reader = await command.ExecuteReaderAsync();
+        var text = new List<string>();
+        while (await reader.ReadAsync())
+        {
+            for (var column = 0; column < reader.FieldCount; column++)
+            {
+                text.Add(reader.GetString(column));
+            }
+        }
+
+        return text;
+    }
+}
+
+[RequiresPostgres]
+public sealed class PostgresStoreTests : StoreContract
+{
+    private PostgresSchema? schema;
+
+    protected override async Task<IOnlineStore> OpenStoreAsync()
+    {
+        schema = await PostgresGate.CreateSchemaAsync();
+        return new PostgresOnlineStore(schema.ConnectionString);
+    }
+
+    protected override async Task CloseStoreAsync()
+    {
+        if (schema is not null)
+        {
+            await schema.DisposeAsync();
+        }
+    }
+
+    protected override async Task<IReadOnlyList<string>> StoredAccountTextAsync()
+    {
+        await using var connection = new Npgsql.NpgsqlConnection(schema!.ConnectionString);
+        await connection.OpenAsync();
+        return await SqliteStoreTests.ReadAllAsync(connection);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Net;
+
+namespace Quillbrook.LoadTest;
+
+/// <summary>What one run does; every count and time is bounded so the run always ends by itself.</summary>
+internal sealed record LoadOptions(Uri? Url, string? Postgres, int Players, int Rate, int Seconds, int WarmupSeconds)
+{
+    public const string Usage = """
+        Load test of the Quillbrook services on loopback.
+          --players N      simulated players, 1 to 2000 (default 200)
+          --rate R         requests a second in all, 1 to 20000 (default 1000)
+          --seconds S      measured seconds, 1 to 300 (default 60)
+          --warmup W       seconds before measuring, 0 to 60 (default 5)
+          --url URL        a running server on a loopback address; without it a server is started in this process on SQLite
+          --postgres CONN  start the server in this process on PostgreSQL instead
+        """;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        Uri? url = null;
+        string? postgres = null;
+        int players = 200, rate = 1000, seconds = 60, warmup = 5;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--players": players = Bounded(value, 1, 2000, "--players"); break;
+                case "--rate": rate = Bounded(value, 1, 20_000, "--rate"); break;
+                case "--seconds": seconds = Bounded(value, 1, 300, "--seconds"); break;
+                case "--warmup": warmup = Bounded(value, 0, 60, "--warmup"); break;
+                case "--url": url = LoopbackOnly(value); break;
+                case "--postgres": postgres = value; break;
+                default: throw new ArgumentException($"Unknown option {args[i]}.");
+            }
+
+            i++;
+        }
+
+        return new LoadOptions(url, postgres, players, rate, seconds, warmup);
+    }
+
+    private static int Bounded(string text, int min, int max, string name) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw new ArgumentException($"{name} must be a whole number from {min} to {max}.");
+
+    // Load goes only to this machine: a loopback address or "localhost".
+    private static Uri LoopbackOnly(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme != Uri.UriSchemeHttp)
+        {
+            throw new ArgumentException("--url must be an http address.");
+        }
+
+        var loopback = url.IsLoopback && (url.Host == "localhost" || (IPAddress.TryParse(url.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)));
+        return loopback ? url : throw new ArgumentException("--url must be a loopback address (127.0.0.0/8, [::1] or localhost).");
+    }
+}

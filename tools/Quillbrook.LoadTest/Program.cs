@@ -1,0 +1,3 @@
+using Quillbrook.LoadTest;
+
+return await LoadRun.MainAsync(args);
