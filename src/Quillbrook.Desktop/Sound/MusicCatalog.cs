@@ -12,9 +12,9 @@ public static class MusicCatalog
 {
     private static readonly (string Name, double Seconds, Func<Tune> Tune)[] Titles =
     [
-        ("music/morning-line", 38.4, Tunes.MorningLine),
-        ("music/country-junction", 34.2857, Tunes.CountryJunction),
-        ("music/evening-express", 45.7143, Tunes.EveningExpress),
+        ("music/morning-line", 76.8, Tunes.MorningLine),
+        ("music/country-junction", 68.5714, Tunes.CountryJunction),
+        ("music/evening-express", 68.5714, Tunes.EveningExpress),
     ];
 
     private static readonly FrozenDictionary<string, Func<Tune>> ByName =

@@ -28,8 +28,45 @@ public sealed class MusicCatalogTests
         var title = Render(name);
         Assert.Equal(44100, title.SampleRate);
         Assert.Equal(2, title.Channels);
-        Assert.InRange(title.Seconds, 30, 60);
         Assert.InRange(title.Seconds, MusicCatalog.DeclaredSeconds(name) - 0.01, MusicCatalog.DeclaredSeconds(name) + 0.01);
+    }
+
+    [Theory]
+    [MemberData(nameof(Titles))]
+    public void A_title_lasts_over_a_minute_and_stays_a_modest_size(string name)
+    {
+        // Long enough not to wear on an idle player; short enough that the rendered PCM kept in memory stays modest.
+        var title = Render(name);
+        Assert.InRange(title.Seconds, 60, 90);
+        Assert.InRange(MusicCatalog.DeclaredSeconds(name), 60, 90);
+    }
+
+    [Theory]
+    [MemberData(nameof(Titles))]
+    public void A_title_is_not_a_shorter_loop_played_over_and_over(string name)
+    {
+        // Were the title a few bars repeated (its second half a copy of its first, say), turning it
+        // round by that many bars would leave it unchanged; a written-out form changes throughout.
+        var title = Render(name);
+        var bars = MusicCatalog.Tune(name)().Bars;
+        for (var channel = 0; channel < 2; channel++)
+        {
+            var x = Measure.Channel(title, channel);
+            Assert.Equal(0, x.Length % bars);
+            var rms = Measure.Rms(x);
+            foreach (var shift in Enumerable.Range(1, bars - 1).Where(d => bars % d == 0))
+            {
+                var offset = x.Length / bars * shift;
+                double sum = 0;
+                for (var i = 0; i < x.Length; i++)
+                {
+                    var d = (double)x[i] - x[(i + offset) % x.Length];
+                    sum += d * d;
+                }
+                var change = Math.Sqrt(sum / x.Length) / rms;
+                Assert.True(change > 0.5, $"channel {channel}: turned round by {shift} bars it changes by only {change:F2} of its level");
+            }
+        }
     }
 
     [Theory]

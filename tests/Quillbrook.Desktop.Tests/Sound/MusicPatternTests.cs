@@ -95,6 +95,16 @@ public sealed class MusicPatternTests
         Assert.Equal([57, 60, 65], comp.Where(n => n.Step == 10).Select(n => (int)n.Midi).Order());
     }
 
+    [Fact]
+    public void A_line_in_sections_takes_each_sections_bars_from_its_own_line_and_cuts_held_notes_at_the_join()
+    {
+        // Bars of 4 steps: the first from one line, the second from another, a bar of rest, then the first line again.
+        IReadOnlyList<Note> held = [new(0, 6, 60, 1), new(4, 4, 62, 1), new(8, 2, 64, 1), new(12, 4, 65, 1)];
+        IReadOnlyList<Note> plucked = [new(0, 1, 48, 1), new(5, 1, 50, 1), new(9, 1, 52, 1)];
+        var line = Arrange.Sections(4, (1, held), (1, plucked), (1, []), (1, held));
+        Assert.Equal([new Note(0, 4, 60, 1), new Note(5, 1, 50, 1), new Note(12, 4, 65, 1)], line);
+    }
+
     [Theory]
     [InlineData("music/morning-line")]
     [InlineData("music/country-junction")]

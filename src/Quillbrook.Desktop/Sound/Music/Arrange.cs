@@ -67,6 +67,29 @@ internal static class Arrange
         return Enumerable.Range(0, bars).SelectMany(b => hits.Select(h => h with { Step = h.Step + b * stepsPerBar })).ToList();
     }
 
+    /// <summary>
+    /// One line put together from others as the form goes on, so a part can change its playing (or
+    /// rest) in a section: each section takes from its own line the notes that start within its
+    /// bars, cut short at its end. The lines are written over the whole tune, so each note already
+    /// sits at its own bar; an empty line is a section of rest.
+    /// </summary>
+    public static IReadOnlyList<Note> Sections(int stepsPerBar, params ReadOnlySpan<(int Bars, IReadOnlyList<Note> Line)> sections)
+    {
+        var notes = new List<Note>();
+        var from = 0;
+        foreach (var (bars, line) in sections)
+        {
+            var to = from + bars * stepsPerBar;
+            foreach (var note in line)
+            {
+                if (note.Step >= from && note.Step < to)
+                    notes.Add(note with { Steps = Math.Min(note.Steps, to - note.Step) });
+            }
+            from = to;
+        }
+        return notes;
+    }
+
     /// <summary>The chord tones moved into the octave from <paramref name="lowest"/>, so changes move smoothly.</summary>
     public static IEnumerable<int> Voicing(Chord chord, int lowest)
     {
