@@ -5,7 +5,10 @@ using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Trains;
 
-/// <summary>Draws the current train: the engine of its type and as many cars as the player owns, with the price labels.</summary>
+/// <summary>
+/// Draws the current train: the engine of its type and as many cars as the player owns, with the
+/// price labels; sells the next car and brings new engines and cars in behind a puff of smoke.
+/// </summary>
 public sealed class TrainController : Component
 {
     public List<Image> Engines = [];
@@ -69,6 +72,30 @@ public sealed class TrainController : Component
         }
 
         WritePriceLabels();
+    }
+
+    /// <summary>Buys the next car when the money suffices; bound to each add-car button with its own object.</summary>
+    public void AddCar(SceneObject sender)
+    {
+        var cost = GetAddCarCost();
+        var game = MySegment!.MyGameController;
+        if (game.Coins < cost)
+        {
+            Log.Info("Can't Add Car, Coins: " + game.Coins.ToString() + " Cost: " + cost.ToString());
+            return;
+        }
+
+        // Straight off the money: the display and the save follow at the next income.
+        game.Coins -= cost;
+        GameController.CurrentNumberCars++;
+        ShowCurrentTrain(false, true);
+        if (GameController.CurrentNumberCars <= PlusButtons.Count)
+        {
+            PlusButtons[GameController.CurrentNumberCars - 1].SetActive(true);
+        }
+
+        sender.SetActive(false);
+        MySoundController.PlayUpgradeFinalClip();
     }
 
     /// <summary>Redraws the train and the add-car buttons after the game state is loaded.</summary>

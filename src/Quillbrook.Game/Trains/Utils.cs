@@ -1,6 +1,6 @@
 namespace Quillbrook.Game.Trains;
 
-/// <summary>The price table of cars.</summary>
+/// <summary>The price table of cars, and a small number helper.</summary>
 public static class Utils
 {
     /// <summary>The price of the next car when <paramref name="UpgradeLevel"/> cars are owned.</summary>
@@ -19,5 +19,13 @@ public static class Utils
         11 => 8_000_000,
         12 => 16_000_000,
         _ => 233,
+    };
+
+    /// <summary>The Fibonacci number of <paramref name="aIndex"/> (0 for 0 and below), by plain recursion.</summary>
+    public static BigValue Fibonacci(int aIndex) => aIndex switch
+    {
+        <= 0 => 0,
+        1 => 1,
+        _ => Fibonacci(aIndex - 1) + Fibonacci(aIndex - 2),
     };
 }

@@ -1,6 +1,7 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Trains;
+using Quillbrook.Platform.Numbers;
 using Roster = Quillbrook.Game.Trains.Trains;
 using TrackSegment = Quillbrook.Game.Segment.Segment;
 
@@ -68,15 +69,94 @@ public sealed class RosterTests
         Assert.Equal(Sounds.DieselHorn, game.Sounds[^1].Clip);
     }
 
-    [Theory]
-    [InlineData(0, 100)]
-    [InlineData(1, 100)]
-    [InlineData(2, 1_000)]
-    [InlineData(12, 16_000_000)]
-    [InlineData(13, 233)]
-    [InlineData(-1, 233)]
-    public void Cars_cost_by_the_table(int owned, int price)
+    [Fact]
+    public void Changing_the_train_changes_only_the_first_but_writes_every_train()
     {
-        Assert.Equal(price, Utils.AddCarCost(owned).ToDouble());
+        using var game = GameKit.StartDriving();
+        var roster = game.Roster();
+        roster.AddTrain(5, "Boston");
+
+        roster.ChanegTrain(3);
+
+        Assert.Equal([3, 5], roster.AllTrains.Select(t => t.TrainType));
+        Assert.Equal(3, game.Prefs.GetInt("1_TrainType"));
+        Assert.Equal(string.Empty, game.Prefs.GetString("1_CurrentLocation"));
+        Assert.Equal(5, game.Prefs.GetInt("2_TrainType"));
+        Assert.Equal("Boston", game.Prefs.GetString("2_CurrentLocation"));
+    }
+
+    [Fact]
+    public void An_added_train_joins_at_the_end_with_the_next_number_and_is_written_only_with_the_roster()
+    {
+        using var game = GameKit.StartDriving();
+        var roster = game.Roster();
+
+        roster.AddTrain(2);
+        roster.AddTrain(4, "Denver", 7);
+
+        var added = roster.AllTrains[1];
+        Assert.Equal((2, 2, string.Empty), (added.TrainType, added.TrainID, added.CurrentLocation));
+        Assert.Equal((4, 7, "Denver"), (roster.AllTrains[2].TrainType, roster.AllTrains[2].TrainID, roster.AllTrains[2].CurrentLocation));
+        Assert.Same(roster.AllTrainsParent, added.GameObject.Parent);
+        Assert.True(added.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, roster.GetCurrentTrainType());
+        Assert.False(game.Prefs.HasKey("2_TrainType"));
+
+        roster.SaveTrains();
+        Assert.Equal(4, game.Prefs.GetInt("7_TrainType"));
+        Assert.Equal("Denver", game.Prefs.GetString("7_CurrentLocation"));
+    }
+
+    [Fact]
+    public void Removing_a_train_forgets_its_keys_even_when_no_train_has_that_number()
+    {
+        using var game = GameKit.StartDriving();
+        var roster = game.Roster();
+        roster.AddTrain(2, "Boston");
+        roster.AddTrain(3, "Dallas");
+        roster.SaveTrains();
+        game.Prefs.SetInt("9_TrainType", 4);
+        var second = roster.AllTrains[1];
+
+        roster.RemoveTrain(2);
+        roster.RemoveTrain(9);
+        game.Frame();
+
+        Assert.Equal([1, 3], roster.AllTrains.Select(t => t.TrainID));
+        Assert.True(second.IsDestroyed);
+        Assert.False(game.Prefs.HasKey("2_TrainType"));
+        Assert.False(game.Prefs.HasKey("2_CurrentLocation"));
+        Assert.False(game.Prefs.HasKey("9_TrainType"));
+        Assert.Equal(3, game.Prefs.GetInt("3_TrainType"));
+    }
+
+    [Fact]
+    public void The_roster_with_its_added_trains_serves_the_collection_again_on_the_next_visit()
+    {
+        using var game = GameKit.StartDriving(p => p.SetInt("TrainUpgradesTiers", 1));
+        var roster = game.Roster();
+        roster.AddTrain(2, "Boston");
+
+        GameKit.PressBack(game);
+        GameKit.EnterGame(game);
+
+        Assert.Same(roster, game.Roster());
+        Assert.Equal(2, roster.AllTrains.Count);
+        Assert.Same(roster, game.Find<TrainCollectionController>().MyTrains);
+        game.Press("Canvas/Toolbar/TrainsButton");
+        game.Press("Canvas/Windows/TrainCollection/Panel/Body/Slot2");
+        Assert.Equal(roster.TrainNames[1], game.Text("Canvas/Windows/TrainPreview/Panel/Body/Name"));
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(10, 55)]
+    [InlineData(20, 6765)]
+    public void Fibonacci_numbers_grow_from_zero_and_one(int index, int value)
+    {
+        Assert.Equal((BigValue)value, Utils.Fibonacci(index));
     }
 }

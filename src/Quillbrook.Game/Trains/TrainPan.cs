@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Quillbrook.Game.Trains;
+
+/// <summary>Writes every press of the primary pointer button to the log, with where it landed.</summary>
+public sealed class TrainPan : Component
+{
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (Input.GetPointerButtonDown(0))
+        {
+            var at = Input.PointerPosition;
+            Log.Info("Pressed primary button." + at.X.ToString(CultureInfo.InvariantCulture) + " " + at.Y.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
