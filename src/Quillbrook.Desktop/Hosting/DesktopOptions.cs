@@ -1,0 +1,167 @@
+using System.Globalization;
+
+namespace Quillbrook.Desktop.Hosting;
+
+/// <summary>What the command line asked for. Tests and the README's screenshots drive the program through these flags.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>The usage text printed for --help and after a wrong flag.</summary>
+    public const string Usage =
+        """
+        Usage: Quillbrook [options]
+          --frames N           quit after N frames
+          --screenshot PATH    write the canvas as PNG to PATH before quitting
+          --data-dir DIR       keep the player's data in DIR (default: the user's data folder)
+          --scene NAME         open on the scene NAME instead of the main menu
+          --window WxH         open the window at W by H pixels (at least 960x540)
+          --stats              log frames per second and draw counts every 5 seconds
+          --help               show this text
+        """;
+
+    /// <summary>The smallest window the layout is drawn for.</summary>
+    public const int MinWidth = 960;
+
+    /// <summary>The smallest window height the layout is drawn for.</summary>
+    public const int MinHeight = 540;
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the flags; on a mistake returns null and says what was wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null)
+                {
+                    return inline;
+                }
+
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        {
+                            error = $"--frames needs a positive whole number, not '{v}'.";
+                            return null;
+                        }
+
+                        options = options with { Frames = n };
+                        break;
+                    }
+
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--screenshot needs the path of a PNG file.";
+                            return null;
+                        }
+
+                        options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--data-dir needs a folder.";
+                            return null;
+                        }
+
+                        options = options with { DataDir = Path.GetFullPath(v) };
+                        break;
+                    }
+
+                case "--scene":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--scene needs a scene name.";
+                            return null;
+                        }
+
+                        options = options with { Scene = v };
+                        break;
+                    }
+
+                case "--window":
+                    {
+                        var v = Value();
+                        if (!TryParseSize(v, out var w, out var h))
+                        {
+                            error = $"--window needs a size such as 1280x720, not '{v}'.";
+                            return null;
+                        }
+
+                        options = options with { WindowWidth = Math.Max(w, MinWidth), WindowHeight = Math.Max(h, MinHeight) };
+                        break;
+                    }
+
+                default:
+                    error = $"Unknown option '{args[i]}'.";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X') ?? [];
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 16384
+            && height is > 0 and <= 16384;
+    }
+}

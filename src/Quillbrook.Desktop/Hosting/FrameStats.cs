@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillbrook.Desktop.Rendering;
+
+namespace Quillbrook.Desktop.Hosting;
+
+/// <summary>Frames, redraws and CPU time over a few seconds, for the --stats log lines.</summary>
+internal sealed class FrameStats(TimeSpan start)
+{
+    private static readonly TimeSpan Every = TimeSpan.FromSeconds(5);
+
+    private TimeSpan since = start;
+    private TimeSpan cpu = Cpu();
+    private int frames;
+    private int redraws;
+    private int presents;
+
+    public void Count(bool redraw, bool present)
+    {
+        frames++;
+        redraws += redraw ? 1 : 0;
+        presents += present ? 1 : 0;
+    }
+
+    public bool Due(TimeSpan now) => now - since >= Every;
+
+    public string Report(TimeSpan now, QuadBatch batch, TextureAtlas atlas, string? scene)
+    {
+        var wall = (now - since).TotalSeconds;
+        var used = Cpu();
+        var line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures, scene {scene}");
+        since = now;
+        cpu = used;
+        frames = redraws = presents = 0;
+        return line;
+    }
+
+    private static TimeSpan Cpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+}

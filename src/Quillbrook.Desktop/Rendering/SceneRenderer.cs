@@ -1,0 +1,623 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quillbrook.Platform;
+using Quillbrook.Platform.Controls;
+using Quillbrook.Platform.Graphics;
+using Quillbrook.Platform.Scenes;
+using Color = Quillbrook.Platform.Graphics.Color;
+using Image = Quillbrook.Platform.Controls.Image;
+
+namespace Quillbrook.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene tree onto the canvas: roots in order, each object's controls, then its children
+/// over it; hidden objects and disabled controls are skipped. Everything is a textured quad from
+/// the atlas (plain and rounded rectangles use a white texel and a painted disc there), so the
+/// batch only breaks where a picture lives on another page, a scroll view clips, or a hovered
+/// button brightens.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    /// <summary>Line height as a share of the letter size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private const int DiscRadius = 64;
+    private const float EdgeInset = 0.5f;
+
+    private readonly QuadBatch batch;
+    private readonly PictureStore pictures;
+    private readonly GlyphFace regular;
+    private readonly GlyphFace bold;
+    private readonly AtlasRegion white;
+    private readonly AtlasRegion disc;
+    private readonly Vector2 canvas;
+    private readonly ConditionalWeakTable<Label, LabelLayout> layouts = [];
+    private RectF? appliedClip;
+
+    public SceneRenderer(QuadBatch batch, TextureAtlas atlas, PictureStore pictures, GlyphFace regular, GlyphFace bold, Vector2 canvasSize)
+    {
+        this.batch = batch;
+        this.pictures = pictures;
+        this.regular = regular;
+        this.bold = bold;
+        canvas = canvasSize;
+        white = atlas.Add(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
+        disc = atlas.Add(2 * DiscRadius, 2 * DiscRadius, PaintDisc(DiscRadius));
+    }
+
+    /// <summary>Seconds since start, for the caret's blinking.</summary>
+    public double Time { get; set; }
+
+    /// <summary>Records the frame's drawing of every shown object of the runtime into the batch.</summary>
+    public void Record(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        batch.BeginFrame();
+        appliedClip = null;
+        foreach (var root in runtime.RootObjects())
+        {
+            DrawObject(root, Matrix3x2.Identity, null);
+        }
+
+        ApplyClip(null);
+    }
+
+    /// <summary>The layout of a label's text: its scale from the face's base size and where each line starts.</summary>
+    internal LabelLayout Layout(Label label, RectF rect)
+    {
+        var layout = layouts.GetOrCreateValue(label);
+        var text = label.Text;
+        if (!ReferenceEquals(layout.Text, text) || layout.FontSize != label.FontSize || layout.Bold != label.Bold
+            || layout.Wrap != label.Wrap || layout.Shrink != label.ShrinkToFit || layout.Align != label.Alignment || layout.Rect != rect)
+        {
+            layout.Compute(text, label, rect, label.Bold ? bold : regular);
+        }
+
+        return layout;
+    }
+
+    private static RectF Bounds(RectF r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var xMax = MathF.Min(a.XMax, b.XMax);
+        var yMax = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    private static RectF Fit(RectF rect, float width, float height)
+    {
+        if (width <= 0 || height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return rect;
+        }
+
+        var scale = MathF.Min(rect.Width / width, rect.Height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return new RectF(rect.X + ((rect.Width - w) / 2f), rect.Y + ((rect.Height - h) / 2f), w, h);
+    }
+
+    // A white disc, antialiased over one pixel, premultiplied.
+    private static byte[] PaintDisc(int radius)
+    {
+        var size = 2 * radius;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - radius;
+                var dy = y + 0.5f - radius;
+                var a = Math.Clamp(radius - MathF.Sqrt((dx * dx) + (dy * dy)) + 0.5f, 0f, 1f);
+                var v = (byte)MathF.Round(a * 255f);
+                var i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
+            }
+        }
+
+        return pixels;
+    }
+
+    private void DrawObject(SceneObject obj, Matrix3x2 parentWorld, RectF? clip)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var transform = obj.Transform;
+        var rect = transform.LocalRect;
+        var world = transform.LocalMatrix * parentWorld;
+        var button = obj.GetComponent<Button>();
+        if (button is { Enabled: true, IsPressed: true } && button.PressedScale != 1f)
+        {
+            // The whole button, caption included, shrinks about its middle.
+            var c = rect.Center;
+            world = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(button.PressedScale) * Matrix3x2.CreateTranslation(c) * world;
+        }
+
+        var bounds = Bounds(rect, world);
+        var visible = Overlaps(bounds, clip ?? new RectF(0, 0, canvas.X, canvas.Y));
+        var childClip = clip;
+        InputField? focusedField = null;
+        foreach (var component in obj.Components)
+        {
+            if (!component.Enabled || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case Image image when visible:
+                    DrawImage(image, rect, world, button is { Enabled: true } ? button : null);
+                    break;
+                case Label label when visible:
+                    DrawLabel(label, rect, world);
+                    break;
+                case ProgressBar bar when visible:
+                    DrawBar(bar, rect, world);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line, world);
+                    break;
+                case ScrollView:
+                    childClip = clip is { } outer ? Intersect(outer, bounds) : bounds;
+                    break;
+                case InputField { IsFocused: true } field:
+                    focusedField = field;
+                    break;
+            }
+        }
+
+        var children = obj.Children;
+        if (children.Count > 0)
+        {
+            if (childClip != clip)
+            {
+                ApplyClip(childClip);
+            }
+
+            for (var i = 0; i < children.Count; i++)
+            {
+                DrawObject(children[i], world, childClip);
+            }
+
+            if (childClip != clip)
+            {
+                ApplyClip(clip);
+            }
+        }
+
+        if (focusedField is not null)
+        {
+            DrawCaret(focusedField);
+        }
+    }
+
+    private void ApplyClip(RectF? clip)
+    {
+        if (clip != appliedClip)
+        {
+            appliedClip = clip;
+            batch.Clip(clip);
+        }
+    }
+
+    private void DrawImage(Image image, RectF rect, Matrix3x2 world, Button? button)
+    {
+        var picture = image.Picture;
+        var tint = image.Color;
+        if (button is not null)
+        {
+            var look = button.Look;
+            if (look == ButtonLook.Pressed && !button.PressedPicture.IsNone)
+            {
+                picture = button.PressedPicture;
+            }
+            else if (look == ButtonLook.Disabled && !button.DisabledPicture.IsNone)
+            {
+                picture = button.DisabledPicture;
+            }
+
+            tint *= button.CurrentTint;
+        }
+
+        if (picture.IsNone)
+        {
+            RoundedRect(rect, image.CornerRadius, tint, world);
+            return;
+        }
+
+        if (pictures.Get(picture) is not { } gpu)
+        {
+            return;
+        }
+
+        if (image.Fit == ImageFit.PreserveAspect)
+        {
+            rect = Fit(rect, gpu.Region.Width, gpu.Region.Height);
+        }
+
+        DrawPicture(gpu, rect, world, QuadColor.From(tint));
+
+        // Channels above 1 brighten: the picture is added again, scaled by the excess.
+        var extra = new Color(MathF.Max(0, tint.R - 1f), MathF.Max(0, tint.G - 1f), MathF.Max(0, tint.B - 1f));
+        if (extra.R + extra.G + extra.B > 0.004f)
+        {
+            var a = Math.Clamp(tint.A, 0f, 1f);
+            var glow = QuadColor.From(new Color(extra.R, extra.G, extra.B, 1f));
+            glow = new QuadColor((byte)(glow.R * a), (byte)(glow.G * a), (byte)(glow.B * a), 0);
+            batch.Additive(true);
+            DrawPicture(gpu, rect, world, glow);
+            batch.Additive(false);
+        }
+    }
+
+    private void DrawPicture(GpuPicture gpu, RectF rect, Matrix3x2 world, QuadColor color)
+    {
+        if (gpu.Slice is { } slice)
+        {
+            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color);
+        }
+        else
+        {
+            Stretch(gpu.Region, rect, world, color);
+        }
+    }
+
+    // The outer texture coordinates sit half a texel inside the picture, so a stretched picture's
+    // edge never blends with the transparent gutter around it in the atlas.
+    private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color)
+    {
+        var (u0, v0) = region.At(EdgeInset, EdgeInset);
+        var (u1, v1) = region.At(region.Width - EdgeInset, region.Height - EdgeInset);
+        LocalQuad(region.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u0, v0, u1, v1, color);
+    }
+
+    // A quad given by its left, top, right and bottom edges in the object's space.
+    private void LocalQuad(uint texture, float left, float top, float right, float bottom, Matrix3x2 m, float u0, float v0, float u1, float v1, QuadColor color) =>
+        batch.Quad(
+            texture,
+            Vector2.Transform(new Vector2(left, top), m),
+            Vector2.Transform(new Vector2(left, bottom), m),
+            Vector2.Transform(new Vector2(right, bottom), m),
+            Vector2.Transform(new Vector2(right, top), m),
+            u0,
+            v0,
+            u1,
+            v1,
+            color);
+
+    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color)
+    {
+        var dl = l * scale;
+        var dr = r * scale;
+        var dt = t * scale;
+        var db = b * scale;
+
+        // Borders wider than the rectangle shrink together, so the corners still meet.
+        if (dl + dr > rect.Width && dl + dr > 0)
+        {
+            var f = rect.Width / (dl + dr);
+            dl *= f;
+            dr *= f;
+        }
+
+        if (dt + db > rect.Height && dt + db > 0)
+        {
+            var f = rect.Height / (dt + db);
+            dt *= f;
+            db *= f;
+        }
+
+        Span<float> xs = [rect.X, rect.X + dl, rect.XMax - dr, rect.XMax];
+        Span<float> ys = [rect.YMax, rect.YMax - dt, rect.Y + db, rect.Y];
+        Span<float> px = [EdgeInset, l, region.Width - r, region.Width - EdgeInset];
+        Span<float> py = [EdgeInset, t, region.Height - b, region.Height - EdgeInset];
+        for (var row = 0; row < 3; row++)
+        {
+            if (ys[row] - ys[row + 1] <= 0.001f)
+            {
+                continue;
+            }
+
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0.001f)
+                {
+                    continue;
+                }
+
+                var (u0, v0) = region.At(px[col], py[row]);
+                var (u1, v1) = region.At(px[col + 1], py[row + 1]);
+                LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color);
+            }
+        }
+    }
+
+    private void RoundedRect(RectF rect, float radius, Color color, Matrix3x2 world)
+    {
+        var c = QuadColor.From(color);
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (r <= 0.5f)
+        {
+            var (u, v) = white.At(4, 4);
+            LocalQuad(white.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u, v, u, v, c);
+            return;
+        }
+
+        NineSlice(disc, DiscRadius, DiscRadius, DiscRadius, DiscRadius, r / DiscRadius, rect, world, c);
+    }
+
+    private void DrawBar(ProgressBar bar, RectF rect, Matrix3x2 world)
+    {
+        var back = bar.BackPicture.IsNone ? null : pictures.Get(bar.BackPicture);
+        if (back is not null)
+        {
+            DrawPicture(back, rect, world, QuadColor.White);
+        }
+        else if (bar.BackPicture.IsNone)
+        {
+            RoundedRect(rect, bar.CornerRadius, bar.BackColor, world);
+        }
+
+        var fraction = bar.Fraction;
+        if (fraction <= 0f)
+        {
+            return;
+        }
+
+        var fill = new RectF(rect.X, rect.Y, rect.Width * fraction, rect.Height);
+        var fillPicture = bar.FillPicture.IsNone ? null : pictures.Get(bar.FillPicture);
+        if (fillPicture is not null)
+        {
+            DrawPicture(fillPicture, fill, world, QuadColor.White);
+        }
+        else if (bar.FillPicture.IsNone)
+        {
+            RoundedRect(fill, bar.CornerRadius, bar.FillColor, world);
+        }
+    }
+
+    private void DrawLine(LineRenderer line, Matrix3x2 world)
+    {
+        var points = line.Points;
+        if (points.Count == 0 || line.Width <= 0f)
+        {
+            return;
+        }
+
+        var color = QuadColor.From(line.Color);
+        var half = line.Width / 2f;
+        var (u, v) = white.At(4, 4);
+        var previous = Vector2.Zero;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = line.UseWorldSpace ? points[i] : Vector2.Transform(points[i], world);
+
+            // Round joints and ends: a disc at every point.
+            batch.Quad(disc.TextureId, p + new Vector2(-half, half), p + new Vector2(-half, -half), p + new Vector2(half, -half), p + new Vector2(half, half), disc.U0, disc.V0, disc.U1, disc.V1, color);
+            if (i > 0)
+            {
+                var d = p - previous;
+                var length = d.Length();
+                if (length > 0.001f)
+                {
+                    var n = new Vector2(-d.Y, d.X) / length * half;
+                    batch.Quad(white.TextureId, previous + n, previous - n, p - n, p + n, u, v, u, v, color);
+                }
+            }
+
+            previous = p;
+        }
+    }
+
+    private void DrawLabel(Label label, RectF rect, Matrix3x2 world)
+    {
+        var text = label.Text;
+        if (text.Length == 0 || label.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var layout = Layout(label, rect);
+        var face = label.Bold ? bold : regular;
+        var color = label.Color;
+        var rich = label as RichLabel;
+        if (label.Effect != TextEffect.None && label.EffectColor.A > 0f)
+        {
+            var effect = QuadColor.From(label.EffectColor.WithAlpha(label.EffectColor.A * Math.Clamp(color.A, 0f, 1f)));
+            var shift = label.Effect == TextEffect.Shadow ? new Vector2(label.EffectSize, -label.EffectSize) : Vector2.Zero;
+            DrawGlyphs(text, layout, face, world, rich, effect, shift, outline: label.Effect == TextEffect.Outline);
+        }
+
+        DrawGlyphs(text, layout, face, world, rich, QuadColor.From(color), Vector2.Zero, outline: false);
+    }
+
+    private void DrawGlyphs(string text, LabelLayout layout, GlyphFace face, Matrix3x2 world, RichLabel? rich, QuadColor color, Vector2 shift, bool outline)
+    {
+        var k = layout.Scale;
+        var pad = (face.OutlineRadius + 1) * k;
+        var offsets = rich is { HasOffsets: true };
+        for (var li = 0; li < layout.Lines.Count; li++)
+        {
+            var line = layout.Lines[li];
+            var origin = layout.Origins[li] + shift;
+            var pen = 0f;
+            for (var i = line.Start; i < line.End; i++)
+            {
+                var glyph = face.Get(text[i]);
+                var region = outline ? glyph.OutlineRegion : glyph.Region;
+                if (region is { } r)
+                {
+                    var left = origin.X + ((pen + glyph.OffsetX) * k);
+                    var top = origin.Y - (glyph.OffsetY * k);
+                    var right = left + (glyph.Width * k);
+                    var bottom = top - (glyph.Height * k);
+                    if (outline)
+                    {
+                        left -= pad;
+                        right += pad;
+                        top += pad;
+                        bottom -= pad;
+                    }
+
+                    if (offsets)
+                    {
+                        var o = rich!.GetLetterOffset(i);
+                        left += o.X;
+                        right += o.X;
+                        top += o.Y;
+                        bottom += o.Y;
+                    }
+
+                    LocalQuad(r.TextureId, left, top, right, bottom, world, r.U0, r.V0, r.U1, r.V1, color);
+                }
+
+                pen += glyph.Advance;
+            }
+        }
+    }
+
+    private void DrawCaret(InputField field)
+    {
+        if (field.TextLabel is not { } label || !label.IsActiveAndEnabled || (Time % 1.06) >= 0.53)
+        {
+            return;
+        }
+
+        var t = label.Transform;
+        var rect = t.LocalRect;
+        var layout = Layout(label, rect);
+        var face = label.Bold ? bold : regular;
+        var text = label.Text;
+        var caret = Math.Clamp(field.CaretPosition, 0, text.Length);
+        var lineIndex = layout.Lines.Count - 1;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            if (caret <= layout.Lines[i].End)
+            {
+                lineIndex = i;
+                break;
+            }
+        }
+
+        var line = layout.Lines[lineIndex];
+        var x = 0f;
+        for (var i = line.Start; i < Math.Min(caret, line.End); i++)
+        {
+            x += face.Get(text[i]).Advance;
+        }
+
+        var origin = layout.Origins[lineIndex];
+        var size = layout.Size;
+        var width = MathF.Max(2f, size / 14f);
+        var left = origin.X + (x * layout.Scale);
+        var (u, v) = white.At(4, 4);
+        LocalQuad(white.TextureId, left, origin.Y, left + width, origin.Y - size, t.LocalToWorld, u, v, u, v, QuadColor.From(label.Color));
+    }
+
+    /// <summary>A label's text laid out in its rectangle: kept until the text, the settings or the rectangle change.</summary>
+    internal sealed class LabelLayout
+    {
+        public string? Text { get; private set; }
+
+        public float FontSize { get; private set; }
+
+        public bool Bold { get; private set; }
+
+        public bool Wrap { get; private set; }
+
+        public bool Shrink { get; private set; }
+
+        public TextAlign Align { get; private set; }
+
+        public RectF Rect { get; private set; }
+
+        /// <summary>Canvas units per base pixel of the face.</summary>
+        public float Scale { get; private set; }
+
+        /// <summary>The letter size drawn (smaller than asked when shrunk to fit).</summary>
+        public float Size { get; private set; }
+
+        public List<TextLine> Lines { get; private set; } = [];
+
+        /// <summary>Each line's left end at the top of its line box, in the object's space.</summary>
+        public List<Vector2> Origins { get; } = [];
+
+        public void Compute(string text, Label label, RectF rect, GlyphFace face)
+        {
+            Text = text;
+            FontSize = label.FontSize;
+            Bold = label.Bold;
+            Wrap = label.Wrap;
+            Shrink = label.ShrinkToFit;
+            Align = label.Alignment;
+            Rect = rect;
+
+            var size = label.FontSize;
+            float Advance(char c) => face.Get(c).Advance;
+            List<TextLine> Break(float s) => TextLayout.Lines(text, Advance, label.Wrap ? rect.Width * face.BaseSize / s : float.PositiveInfinity);
+            float BlockHeight(int lines, float s) => ((lines - 1) * s * LineSpacing) + s;
+            float Widest(List<TextLine> lines, float s) => lines.Max(l => l.Width) * s / face.BaseSize;
+
+            var lines = Break(size);
+            if (label.ShrinkToFit && rect.Width > 0 && rect.Height > 0)
+            {
+                if (!label.Wrap)
+                {
+                    var widest = Widest(lines, size);
+                    var fit = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, BlockHeight(lines.Count, size) > rect.Height ? rect.Height / BlockHeight(lines.Count, size) : 1f);
+                    size *= fit;
+                }
+                else
+                {
+                    var floor = label.FontSize * 0.3f;
+                    while (BlockHeight(lines.Count, size) > rect.Height && size > floor)
+                    {
+                        size *= 0.92f;
+                        lines = Break(size);
+                    }
+                }
+            }
+
+            Size = size;
+            Scale = size / face.BaseSize;
+            Lines = lines;
+            Origins.Clear();
+            var block = BlockHeight(lines.Count, size);
+            var top = label.Alignment switch
+            {
+                TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => rect.YMax,
+                TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => rect.Y + block,
+                _ => rect.Center.Y + (block / 2f),
+            };
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var width = lines[i].Width * Scale;
+                var x = label.Alignment switch
+                {
+                    TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => rect.X,
+                    TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.XMax - width,
+                    _ => rect.Center.X - (width / 2f),
+                };
+                Origins.Add(new Vector2(x, top - (i * size * LineSpacing)));
+            }
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Reflection;
+using Quillbrook.Desktop.Hosting;
+using Quillbrook.Desktop.Painting;
+using Quillbrook.Desktop.Sound;
+using Quillbrook.Game;
+using Quillbrook.Platform.Audio;
+using Quillbrook.Platform.Controls;
+using Quillbrook.Platform.Graphics;
+using Quillbrook.Platform.Scenes;
+using Quillbrook.Testing;
+
+namespace Quillbrook.Desktop.Tests.Catalog;
+
+/// <summary>
+/// Every picture and clip that a scene names can be painted or synthesized, so no screen ever
+/// shows a missing picture or stays silent where it should not.
+/// </summary>
+public sealed class SceneAssetTests
+{
+    public static TheoryData<string> Scenes => [.. QuillbrookGame.CreateScenes().Names];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_picture_and_clip_a_scene_names_is_in_the_catalogues(string scene)
+    {
+        using var game = HeadlessGame.Start();
+        game.LoadScene(scene);
+
+        // Some objects are made when the scene's controllers start.
+        game.Advance(0.5);
+        var (pictures, clips) = SceneAssets.Collect(game.Runtime.RootObjects());
+
+        var missingPictures = pictures.Where(p => !PictureCatalog.Contains(p)).Order().ToArray();
+        var missingClips = clips.Where(c => !SoundCatalog.Contains(c) && !MusicCatalog.Contains(c)).Order().ToArray();
+        Assert.True(missingPictures.Length == 0, $"Scene {scene} names pictures the catalogue cannot paint: {string.Join(", ", missingPictures)}");
+        Assert.True(missingClips.Length == 0, $"Scene {scene} names clips the catalogues cannot synthesize: {string.Join(", ", missingClips)}");
+        Assert.NotEmpty(pictures);
+    }
+
+    [Fact]
+    public void Every_picture_and_clip_the_game_declares_is_in_the_catalogues()
+    {
+        // Named handles in the game's code that a scene may pick at run time (a train's picture, a horn).
+        var fields = typeof(QuillbrookGame).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            .Where(f => !f.DeclaringType!.ContainsGenericParameters && (f.FieldType == typeof(Picture) || f.FieldType == typeof(AudioClip)))
+            .Select(f => (Field: f, Value: f.GetValue(null)))
+            .ToArray();
+        var missing = fields
+            .Where(f => f.Value switch
+            {
+                Picture { IsNone: false } p => !PictureCatalog.Contains(p.Name!),
+                AudioClip { IsNone: false } c => !SoundCatalog.Contains(c.Name!) && !MusicCatalog.Contains(c.Name!),
+                _ => false,
+            })
+            .Select(f => $"{f.Field.DeclaringType!.Name}.{f.Field.Name} = {f.Value}")
+            .ToArray();
+        Assert.True(missing.Length == 0, "Not in the catalogues: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void Every_music_title_of_the_playlist_is_in_the_music_catalogue()
+    {
+        var missing = QuillbrookGame.MusicTitles.Where(t => t.IsNone || !MusicCatalog.Contains(t.Name!)).ToArray();
+        Assert.Empty(missing);
+        Assert.NotEmpty(QuillbrookGame.MusicTitles);
+    }
+
+    [Fact]
+    public void The_walk_finds_names_in_fields_properties_lists_records_and_button_looks()
+    {
+        using var game = HeadlessGame.Start();
+        var root = game.Runtime.CreateObject("Probe");
+        var child = root.Create("Hidden child");
+        child.SetActive(false);
+        child.AddComponent<Button>(b =>
+        {
+            b.PressedPicture = new Picture("probe/pressed");
+            b.DisabledPicture = new Picture("probe/disabled");
+        });
+        root.AddComponent<ProbeComponent>(p =>
+        {
+            p.Looks.Add(new Picture("probe/in-list"));
+            p.Record = new ProbeRecord(new Picture("probe/in-record"), [new AudioClip("probe/clip-in-record")]);
+        });
+        root.AddComponent<AudioSource>(a => a.Clip = new AudioClip("probe/source-clip"));
+
+        var (pictures, clips) = SceneAssets.Collect([root]);
+
+        Assert.Subset(pictures, new HashSet<string> { "probe/field", "probe/property", "probe/in-list", "probe/in-record", "probe/pressed", "probe/disabled" });
+        Assert.Subset(clips, new HashSet<string> { "probe/clip-field", "probe/clip-in-record", "probe/source-clip" });
+        Assert.DoesNotContain(pictures, p => p.Length == 0);
+    }
+
+    private sealed record ProbeRecord(Picture Look, IReadOnlyList<AudioClip> Clips);
+
+    private sealed class ProbeComponent : Component
+    {
+        private readonly Picture field = new("probe/field");
+        private readonly AudioClip clipField = new("probe/clip-field");
+
+        public Picture Property { get; set; } = new("probe/property");
+
+        public List<Picture> Looks { get; } = [Picture.None];
+
+        public ProbeRecord? Record { get; set; }
+
+        public override string ToString() => $"{field} {clipField}";
+    }
+}

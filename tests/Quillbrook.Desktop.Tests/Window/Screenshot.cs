@@ -1,0 +1,112 @@
+using System.Reflection;
+using Quillbrook.Desktop.Painting;
+using Raylib_cs;
+using Color = Quillbrook.Platform.Graphics.Color;
+
+namespace Quillbrook.Desktop.Tests.Window;
+
+/// <summary>A screenshot's pixels, and what the main menu's must look like.</summary>
+internal sealed class Screenshot(int width, int height, byte[] rgb)
+{
+    private readonly byte[] pixels = rgb;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    /// <summary>Reads a PNG (Raylib's decoder needs no window).</summary>
+    public static unsafe Screenshot Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a picture.");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var count = image.Width * image.Height;
+            var rgb = new byte[count * 3];
+            for (var i = 0; i < count; i++)
+            {
+                rgb[3 * i] = colors[i].R;
+                rgb[(3 * i) + 1] = colors[i].G;
+                rgb[(3 * i) + 2] = colors[i].B;
+            }
+
+            Raylib.UnloadImageColors(colors);
+            return new Screenshot(image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// The menu as painted: many colours, the most common of them (half of all pixels) close to
+    /// the painter's palette, sky at the top and green hills below, as the backdrop has them.
+    /// </summary>
+    public static void AssertMenuPalette(Screenshot shot)
+    {
+        var buckets = new Dictionary<int, int>();
+        for (var i = 0; i < shot.Width * shot.Height; i++)
+        {
+            var key = ((shot.pixels[3 * i] >> 4) << 8) | ((shot.pixels[(3 * i) + 1] >> 4) << 4) | (shot.pixels[(3 * i) + 2] >> 4);
+            buckets[key] = buckets.GetValueOrDefault(key) + 1;
+        }
+
+        Assert.True(buckets.Count >= 50, $"The screenshot has only {buckets.Count} colours; the menu was not drawn.");
+
+        var palette = Palette();
+        var total = shot.Width * shot.Height;
+        var covered = 0L;
+        var weighted = 0.0;
+        foreach (var (key, count) in buckets.OrderByDescending(b => b.Value))
+        {
+            if (covered * 2 >= total)
+            {
+                break;
+            }
+
+            var c = (R: ((key >> 8) << 4) + 8, G: (((key >> 4) & 15) << 4) + 8, B: ((key & 15) << 4) + 8);
+            weighted += palette.Min(p => Distance(c, p)) * count;
+            covered += count;
+        }
+
+        var mean = weighted / covered;
+        Assert.True(mean <= 20, $"The most common colours lie {mean:F1} away from the painter's palette on average (at most 20 expected).");
+
+        var sky = shot.Mean(0, shot.Height * 15 / 100);
+        Assert.True(sky.B > sky.R + 30, $"The top of the menu should be sky blue, not {sky}.");
+        var hills = shot.Mean(shot.Height * 60 / 100, shot.Height * 85 / 100);
+        Assert.True(hills.G > hills.R && hills.G > hills.B, $"The lower part of the menu should be green hills, not {hills}.");
+    }
+
+    private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
+
+    // Every colour the painter and the game define.
+    private static List<(int R, int G, int B)> Palette() =>
+        [.. new[] { typeof(Colors), typeof(Game.Art.Palette) }
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
+            .Where(f => f.FieldType == typeof(Color))
+            .Select(f => (Color)f.GetValue(null)!)
+            .Select(c => ((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255)))];
+
+    private (double R, double G, double B) Mean(int fromRow, int toRow)
+    {
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = 3 * ((y * Width) + x);
+                r += pixels[i];
+                g += pixels[i + 1];
+                b += pixels[i + 2];
+                n++;
+            }
+        }
+
+        return (r / n, g / n, b / n);
+    }
+}
