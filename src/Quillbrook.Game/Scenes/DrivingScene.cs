@@ -34,14 +34,6 @@ public sealed partial class DrivingScene : ISceneLayout
     // Car picture set of each train type, by slot of Pictures.CarSets.
     private static readonly IReadOnlyList<int> CarIndex = [0, 1, 2, 5, 2, 4, 0, 5, 3, 4];
 
-    // The stations that count toward the benefit, as their cities are named on the map.
-    private static readonly IReadOnlyList<string> StationNames =
-    [
-        "New York", "Philadelphia", "Boston", "Washington", "Baltimore", "Pittsburgh", "Cleveland",
-        "Detroit", "Chicago", "St. Louis", "Kansas City", "Denver", "Salt Lake City", "Sacramento",
-        "San Francisco", "Los Angeles", "Dallas", "Houston", "New Orleans", "Atlanta",
-    ];
-
     /// <inheritdoc/>
     public string Name => SceneName;
 
@@ -59,7 +51,7 @@ public sealed partial class DrivingScene : ISceneLayout
         var sound = BuildSound(runtime, controllers.Create("SoundController"));
         var ads = controllers.Create("AdsController").AddComponent<AdsController>();
         var mapObject = controllers.Create("MapController");
-        var cities = mapObject.AddComponent<Cities>(c => c.StationNames = [.. StationNames]);
+        var cities = mapObject.AddComponent<Cities>(c => c.StationNames = [.. CityMap.StationNames]);
         var map = mapObject.AddComponent<MapController>(m =>
         {
             m.MyCities = cities;
