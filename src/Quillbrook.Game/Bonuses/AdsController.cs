@@ -1,23 +1,261 @@
+using System.Collections;
 using System.Globalization;
+using Quillbrook.Game.Audio;
 
 namespace Quillbrook.Game.Bonuses;
 
 /// <summary>
-/// The four double-income bonuses that the income code reads, and the overall bonus time that the
-/// main screen's bonus button shows. Nothing here is saved: every game scene starts with none.
+/// The four double-income bonuses that the income code reads, their countdowns, the overall bonus
+/// time that the main screen's bonus button shows, and the bonus panel with its status lines.
+/// Nothing here is saved: every game scene starts with none.
 /// </summary>
 public sealed class AdsController : Component
 {
+    // What a watched video buys: half an hour of a doubled income.
+    private const float BonusSeconds = 1800;
+
+    public SceneObject AdsPanel = null!;
     public bool ClickBonus;
     public bool TrainBonus;
     public bool StationsBonus;
     public bool CarsBonus;
     public float BonusTimeLeft = 30;
+    public SceneObject? CurrentBonusPanel;
+    public Label? CurrentBonusText;
+    public SoundController MySoundController = null!;
+    public AdmobController MyAdmobController = null!;
+    public Segment.Segment MySegmentController = null!;
+    public string SelectedBonus = string.Empty;
+    public Label ClickBonusText = null!;
+    public Label TrainBonusText = null!;
+    public Label StationsBonusText = null!;
+    public Label CarsBonusText = null!;
+    public Label ClickX2 = null!;
+    public float ClickBonusTimeLeft;
+    public float TrainBonusTimeLeft;
+    public float StationBonusTimeLeft;
+    public float CarsBonusTimeLeft;
+
+    private readonly WaitForSeconds second = new(1);
+
+    // One countdown at most per counter; a new grant replaces the running one.
+    private readonly Routine?[] countdowns = new Routine?[5];
+
+    private enum Counter
+    {
+        Click,
+        Train,
+        Stations,
+        Cars,
+        Overall,
+    }
+
+    /// <summary>Remembers the chosen bonus and asks for the video that grants it; bound to the panel's four buttons.</summary>
+    public void SelectBonus(string bonus)
+    {
+        SelectedBonus = bonus;
+        MySoundController.StopSoundEffects();
+        CloseAdsnPanel();
+        MyAdmobController.DisplayRewardedAd();
+    }
+
+    /// <summary>Grants the chosen bonus for half an hour; the video's reward calls it.</summary>
+    public void AwardBonus()
+    {
+        switch (SelectedBonus)
+        {
+            case "Click":
+                Log.Info("Click Bonus Selected");
+                ClickBonus = true;
+                ClickX2.GameObject.SetActive(true);
+                ClickBonusTimeLeft = BonusSeconds;
+                StartCountdown(Counter.Click);
+                break;
+            case "Train":
+                Log.Info("Train Bonus Selected");
+                TrainBonus = true;
+                TrainBonusTimeLeft = BonusSeconds;
+                StartCountdown(Counter.Train);
+                break;
+            case "Stations":
+                Log.Info("Train Stations Selected");
+                StationsBonus = true;
+                StationBonusTimeLeft = BonusSeconds;
+                StartCountdown(Counter.Stations);
+                break;
+            case "Cars":
+                CarsBonus = true;
+                CarsBonusTimeLeft = BonusSeconds;
+                StartCountdown(Counter.Cars);
+                break;
+        }
+
+        MySegmentController.UpdateValuesAfterAd();
+        OpenAdsPanel();
+        if (IsBonusActive())
+        {
+            BonusTimeLeft = BonusSeconds;
+            StartCountdown(Counter.Overall);
+        }
+
+        UpdateCurrentBonusText();
+    }
+
+    /// <summary>Shows the bonus panel over a clear screen.</summary>
+    public void OpenAdsPanel()
+    {
+        MySegmentController.MyGameController.CloseAllWindows();
+        AdsPanel.SetActive(true);
+        MySoundController.PlayMenuSound();
+        UpdateCurrentBonusText();
+    }
+
+    /// <summary>Hides the bonus panel; bound to its close button.</summary>
+    public void CloseAdsnPanel()
+    {
+        AdsPanel.SetActive(false);
+        MySoundController.PlayMenuSound();
+    }
+
+    /// <summary>Opens the bonus panel when it is hidden, closes it when it is shown; bound to the bonus button.</summary>
+    public void ToggleAdsPanel()
+    {
+        var shown = AdsPanel.ActiveSelf;
+        MySegmentController.MyGameController.CloseAllWindows();
+        if (!shown)
+        {
+            AdsPanel.SetActive(true);
+        }
+
+        MySoundController.PlayMenuSound();
+        UpdateCurrentBonusText();
+    }
+
+    /// <summary>Whether any of the four bonuses runs.</summary>
+    public bool IsBonusActive() => ClickBonus || TrainBonus || StationsBonus || CarsBonus;
 
     /// <summary>The overall bonus time left, as minutes:seconds.</summary>
     public string GetBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(BonusTimeLeft));
 
+    public string GetClickBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(ClickBonusTimeLeft));
+
+    public string GetTrainBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(TrainBonusTimeLeft));
+
+    public string GetStationsBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(StationBonusTimeLeft));
+
+    public string GetCarsBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(CarsBonusTimeLeft));
+
     /// <summary>A span's minutes and seconds, without leading zeros: 30:0, 29:59, 1:5.</summary>
     public static string ConvertTimeSpan(TimeSpan t) =>
         string.Create(CultureInfo.InvariantCulture, $"{t.Minutes}:{t.Seconds}");
+
+    /// <summary>Writes each bonus's time left on its status line, or "Not Active".</summary>
+    public void UpdateCurrentBonusText()
+    {
+        ClickBonusText.Text = ClickBonus ? "Bonus: x2 Click: " + GetClickBonusTimeRemaining() : "Not Active";
+        TrainBonusText.Text = TrainBonus ? "Bonus: x2 Train: " + GetTrainBonusTimeRemaining() : "Not Active";
+        StationsBonusText.Text = StationsBonus ? "Bonus: x2 Stations: " + GetStationsBonusTimeRemaining() : "Not Active";
+        CarsBonusText.Text = CarsBonus ? "Bonus: x2 Cars: " + GetCarsBonusTimeRemaining() : "Not Active";
+    }
+
+    /// <summary>Ends every bonus whose time has run out.</summary>
+    public void ExpireBonus()
+    {
+        if (ClickBonusTimeLeft <= 0)
+        {
+            ClickBonus = false;
+            ClickX2.GameObject.SetActive(false);
+        }
+
+        if (TrainBonusTimeLeft <= 0)
+        {
+            TrainBonus = false;
+        }
+
+        if (StationBonusTimeLeft <= 0)
+        {
+            StationsBonus = false;
+        }
+
+        if (CarsBonusTimeLeft <= 0)
+        {
+            CarsBonus = false;
+        }
+
+        UpdateCurrentBonusText();
+    }
+
+    /// <summary>Ends all four bonuses at once; their counters and countdowns go on as they are.</summary>
+    public void ResetBonus()
+    {
+        ClickBonus = false;
+        TrainBonus = false;
+        StationsBonus = false;
+        CarsBonus = false;
+    }
+
+    private void StartCountdown(Counter counter)
+    {
+        var i = (int)counter;
+        StopRoutine(countdowns[i]);
+        countdowns[i] = StartRoutine(Countdown(counter));
+    }
+
+    private IEnumerator Countdown(Counter counter)
+    {
+        if (TimeLeft(counter) <= 0)
+        {
+            ExpireBonus();
+            yield break;
+        }
+
+        LogCountdown(counter);
+        while (true)
+        {
+            yield return second;
+            SetTimeLeft(counter, TimeLeft(counter) - 1);
+            UpdateCurrentBonusText();
+            if (TimeLeft(counter) <= 0)
+            {
+                ExpireBonus();
+                yield break;
+            }
+
+            LogCountdown(counter);
+        }
+    }
+
+    private void LogCountdown(Counter counter)
+    {
+        var prefix = counter switch
+        {
+            Counter.Click => "Countdown Click: ",
+            Counter.Train => "Countdown Train: ",
+            Counter.Stations => "Countdown Station: ",
+            Counter.Cars => "Countdown Cars: ",
+            _ => "Countdown: ",
+        };
+        Log.Info(prefix + TimeLeft(counter).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private float TimeLeft(Counter counter) => counter switch
+    {
+        Counter.Click => ClickBonusTimeLeft,
+        Counter.Train => TrainBonusTimeLeft,
+        Counter.Stations => StationBonusTimeLeft,
+        Counter.Cars => CarsBonusTimeLeft,
+        _ => BonusTimeLeft,
+    };
+
+    private void SetTimeLeft(Counter counter, float value)
+    {
+        switch (counter)
+        {
+            case Counter.Click: ClickBonusTimeLeft = value; break;
+            case Counter.Train: TrainBonusTimeLeft = value; break;
+            case Counter.Stations: StationBonusTimeLeft = value; break;
+            case Counter.Cars: CarsBonusTimeLeft = value; break;
+            default: BonusTimeLeft = value; break;
+        }
+    }
 }

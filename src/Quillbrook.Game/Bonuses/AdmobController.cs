@@ -1,0 +1,231 @@
+using Quillbrook.Game.Audio;
+using Quillbrook.Platform.Ads;
+
+namespace Quillbrook.Game.Bonuses;
+
+/// <summary>
+/// The game scene's link to the ads and consent services: runs the consent flow when the scene
+/// starts, loads one rewarded video, shows it when a bonus is chosen and grants the bonus when the
+/// video's reward comes, with the sounds silenced while it plays.
+/// </summary>
+public sealed class AdmobController : Component
+{
+    /// <summary>The build setting with the rewarded ad unit identifier.</summary>
+    public const string AdUnitIdSetting = "AdUnitId";
+
+    /// <summary>The ad unit used when the build names none: the desktop service's test unit.</summary>
+    public const string DefaultAdUnitId = DesktopMobileAds.AdUnitPrefix + "-test";
+
+    public string adUnitId = string.Empty;
+    public SoundController MySoundController = null!;
+    public AdsController MyAdsController = null!;
+
+    private IRewardedAd? _rewardedAd;
+
+    public string Status = "Start";
+
+    private IMobileAds mobileAds = null!;
+    private IConsentInformation consent = null!;
+
+    /// <summary>The video held for the next bonus, if any.</summary>
+    public IRewardedAd? RewardedAd => _rewardedAd;
+
+    /// <summary>A bonus was chosen: the sounds fall silent and the video is shown.</summary>
+    public void DisplayRewardedAd()
+    {
+        Log.Info("Requesting Ad");
+        MySoundController.StopSoundEffects();
+        MySoundController.PauseMusic();
+        ShowRewardedAd();
+    }
+
+    /// <summary>Shows the held video; with none ready the sounds come back at once and a new one loads.</summary>
+    public void ShowRewardedAd()
+    {
+        if (_rewardedAd is { } ad && ad.CanShowAd())
+        {
+            ad.Show(_ =>
+            {
+                if (IsDestroyed)
+                {
+                    return;
+                }
+
+                MyAdsController.AwardBonus();
+                MySoundController.UnPauseMusic();
+                MySoundController.StartSoundEffects();
+            });
+            return;
+        }
+
+        MySoundController.UnPauseMusic();
+        MySoundController.StartSoundEffects();
+        LoadRewardedAd();
+    }
+
+    /// <summary>Replaces the held video by a newly loaded one.</summary>
+    public void LoadRewardedAd()
+    {
+        adUnitId = Runtime.Settings.Get(AdUnitIdSetting, DefaultAdUnitId);
+        if (_rewardedAd is not null)
+        {
+            _rewardedAd.Destroy();
+            _rewardedAd = null;
+        }
+
+        Log.Info("Loading the rewarded ad.");
+        try
+        {
+            var adRequest = mobileAds.CreateAdRequest();
+            mobileAds.LoadRewardedAd(adUnitId, adRequest, Loaded);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LoadRewardedAd " + e.Message);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // The consent card is made first, so a video always plays over it.
+        consent = AdServices.Consent(Runtime);
+        mobileAds = AdServices.MobileAds(Runtime);
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        mobileAds.Initialize(_ => Log.Info("MobileAds initialized"));
+        mobileAds.PauseAppInBackground = true;
+        var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
+        consent.Update(request, ConsentUpdated);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // A video loaded for this scene is of no use to the next one.
+        _rewardedAd?.Destroy();
+        _rewardedAd = null;
+    }
+
+    private void ConsentUpdated(FormError? error)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (error is not null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+
+        consent.LoadAndShowConsentFormIfRequired(ConsentFormDismissed);
+    }
+
+    private void ConsentFormDismissed(FormError? formError)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        try
+        {
+            if (formError is not null)
+            {
+                Log.Error(formError.ToString());
+                return;
+            }
+
+            if (consent.CanRequestAds())
+            {
+                mobileAds.Initialize(status =>
+                {
+                    if (status is null)
+                    {
+                        Log.Error("MobileAds initialization failed");
+                        Status = "Initialization Failed";
+                        return;
+                    }
+
+                    Log.Info("MobileAds initialization complete");
+                    Status = "Initialized";
+                });
+                LoadRewardedAd();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Consent form: " + e.Message);
+        }
+    }
+
+    private void Loaded(IRewardedAd? ad, AdError? error)
+    {
+        if (IsDestroyed)
+        {
+            ad?.Destroy();
+            return;
+        }
+
+        if (ad is null || error is not null)
+        {
+            Log.Error("Rewarded ad failed to load an ad with error : " + error);
+            ad?.Destroy();
+            return;
+        }
+
+        Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+
+        // Two loads can cross; the later video replaces the earlier one.
+        _rewardedAd?.Destroy();
+        _rewardedAd = ad;
+        RegisterEventHandlers(ad);
+    }
+
+    private void RegisterEventHandlers(IRewardedAd ad)
+    {
+        ad.OnAdPaid += value =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            Log.Info("Rewarded ad paid " + value + ".");
+            MyAdsController.AwardBonus();
+            MySoundController.UnPauseMusic();
+            MySoundController.StartSoundEffects();
+        };
+        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Log.Info("Rewarded ad full screen content closed.");
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            MySoundController.StartSoundEffects();
+            LoadRewardedAd();
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Error("Rewarded ad failed to open full screen content with error : " + error);
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            MySoundController.UnPauseMusic();
+            MySoundController.StartSoundEffects();
+            LoadRewardedAd();
+        };
+    }
+}
