@@ -1,3 +1,5 @@
+using Quillbrook.Platform.Ads;
+
 namespace Quillbrook.Game.Menus;
 
 /// <summary>The main menu: starts the game, opens the about screen, quits on the back key.</summary>
@@ -8,6 +10,13 @@ public sealed class MainMenu : Component
 
     /// <summary>Loads the about screen; bound to the about button.</summary>
     public void About() => Runtime.LoadScene("About");
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        // Started early so the first video is ready by the time the player asks for one.
+        AdServices.MobileAds(Runtime).Initialize(_ => { });
+    }
 
     /// <inheritdoc/>
     protected override void Update()
