@@ -1,3 +1,5 @@
+using System.Globalization;
+using CsCheck;
 using Quillbrook.Game.Core;
 using Quillbrook.Platform.Numbers;
 
@@ -112,5 +114,30 @@ public class BigNumberFormatterTests
         Assert.Equal("-infinity", BigNumberFormatter.FormatNumber(double.NegativeInfinity));
         Assert.Equal("-infinity", BigNumberFormatter.FormatNumber(new BigValue(-1, 400)));
         Assert.Equal("NaN", BigNumberFormatter.FormatNumber(double.NaN));
+    }
+
+    [Fact]
+    public void The_head_is_the_leading_digits_of_the_whole_number()
+    {
+        Gen.Select(Gen.Long[1000, 999_999_999_999_999], Gen.Double[0, 0.9]).Sample((whole, fraction) =>
+        {
+            string digits = whole.ToString(CultureInfo.InvariantCulture);
+            int beforePoint = ((digits.Length - 1) % 3) + 1;
+            string afterPoint = digits[beforePoint..4];
+            string head = afterPoint.Trim('0').Length == 0 ? digits[..beforePoint] : digits[..beforePoint] + "." + afterPoint;
+
+            string shown = BigNumberFormatter.FormatNumber((BigValue)whole + fraction);
+
+            Assert.StartsWith(head, shown, StringComparison.Ordinal);
+            Assert.Matches("^[A-Z][a-z]?$", shown[head.Length..]);
+            Assert.Equal(shown, BigNumberFormatter.FormatNumber(whole));
+        }, iter: 20_000);
+    }
+
+    [Fact]
+    public void Negative_amounts_show_every_digit_of_the_whole_number()
+    {
+        Gen.Long[-999_999_999_999_999, -1].Sample(whole =>
+            Assert.Equal(whole.ToString(CultureInfo.InvariantCulture), BigNumberFormatter.FormatNumber((BigValue)whole - 0.5)), iter: 20_000);
     }
 }

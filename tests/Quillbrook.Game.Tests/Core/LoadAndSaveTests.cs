@@ -3,6 +3,7 @@ using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Numbers;
+using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
@@ -30,8 +31,12 @@ public sealed class LoadAndSaveTests
 
         var controller = game.Controller();
         var segment = game.Segment();
-        Assert.Equal((BigValue)12345, controller.Coins);
-        Assert.Equal((BigValue)99999, GameController.TotalMoneyEarned);
+
+        // Every showing of a car pays its 1 at once, on top of what was read: car 1 when the stored
+        // train is put on, cars 1-3 when the stored cars are drawn, and again when the train is drawn at its start.
+        const int carPayments = 1 + 3 + 3;
+        Assert.Equal((BigValue)(12345 + carPayments), controller.Coins);
+        Assert.Equal((BigValue)(99999 + carPayments), GameController.TotalMoneyEarned);
 
         // The segment's start put the tap level at 1 and the progress at 0; the load came after it.
         Assert.Equal(5, GameController.ClickLevel);
@@ -65,12 +70,34 @@ public sealed class LoadAndSaveTests
     [Fact]
     public void The_load_does_not_write_the_money_display_until_money_first_changes()
     {
-        using var game = GameKit.StartDriving(p => p.SetString("EarnedMoney", "5000"));
+        using var game = HeadlessGame.Start();
+        game.Prefs.SetInt("SecondTime", 1);
+        game.Prefs.SetString("EarnedMoney", "5000");
+        game.Prefs.SetInt("PlayerLevel", 3);
 
-        Assert.Equal("200", game.Text(GameKit.MoneyAmount));
-        game.Advance(1);
+        // The stored level is announced at the end of the load: the money is read, the display is not written.
+        (BigValue Coins, string Shown)? atLoad = null;
+        void AtLoad(int level) => atLoad = (game.Controller().Coins, game.Text(GameKit.MoneyAmount));
+        GameController.OnPlayerLevelIncrease += AtLoad;
+        try
+        {
+            GameKit.EnterGame(game);
+        }
+        finally
+        {
+            GameController.OnPlayerLevelIncrease -= AtLoad;
+        }
+
+        Assert.Equal(((BigValue)5000, "200"), atLoad);
+
+        // The first change of money is the first car's payment as the train is drawn, in the same frame.
         Assert.Equal("5.001K", game.Text(GameKit.MoneyAmount));
         Assert.Equal("5.001K", game.Text(GameKit.MoneyShadow));
+
+        // A second later the train and the car pay 1 each.
+        game.Advance(1);
+        Assert.Equal("5.003K", game.Text(GameKit.MoneyAmount));
+        Assert.Equal("5.003K", game.Text(GameKit.MoneyShadow));
     }
 
     public static TheoryData<string?, string?, int, string> FactorCases => new()
@@ -126,17 +153,20 @@ public sealed class LoadAndSaveTests
 
         Assert.Contains(game.Log, l => l.Level == LogLevel.Error && l.Text.Contains("FormatException", StringComparison.Ordinal));
 
-        // The keys before the bad one were read; the ones after it keep their start values.
+        // The keys before the bad one were read; the ones after it keep their start values. The first
+        // car paid its 1 as the train was drawn, and with the load unfinished that payment saved nothing.
         var controller = game.Controller();
-        Assert.Equal((BigValue)5000, controller.Coins);
+        Assert.Equal((BigValue)5001, controller.Coins);
+        Assert.Equal((BigValue)6001, GameController.TotalMoneyEarned);
         Assert.Equal(3, GameController.ClickLevel);
         Assert.Equal((BigValue)1, controller.RevenuePerSecond);
         Assert.Equal(1, game.Roster().GetCurrentTrainType());
         Assert.Equal(1, GameController.PlayerLevel);
 
+        // Three seconds of the train's 1 and the car's 1, and a tap at level 3: the money moves, the store does not.
         game.Advance(3);
         GameKit.Tap(game);
-        Assert.True(controller.Coins > (BigValue)5003);
+        Assert.Equal((BigValue)(5001 + 3 + 3 + 3), controller.Coins);
 
         Assert.Equal("5000", game.Prefs.GetString("EarnedMoney"));
         Assert.Equal("6000", game.Prefs.GetString("TotalMoneyEarned"));
@@ -151,11 +181,14 @@ public sealed class LoadAndSaveTests
     [Fact]
     public void The_first_change_of_money_writes_the_twelve_keys()
     {
-        using var game = GameKit.StartDriving();
-
+        using var game = HeadlessGame.Start();
+        game.Prefs.SetInt("SecondTime", 1);
+        game.Press("Canvas/StartButton");
+        Assert.Equal("DrivingScene", game.SceneName);
         Assert.All(GameKit.CoreKeys, key => Assert.False(game.Prefs.HasKey(key), key));
 
-        game.Advance(1);
+        // The first frame runs the load and then draws the train, whose first car pays 1 at once.
+        game.Frame();
 
         var p = game.Prefs;
         Assert.Equal("201", p.GetString("EarnedMoney"));
@@ -171,6 +204,11 @@ public sealed class LoadAndSaveTests
         Assert.Equal(1, p.GetInt("CurrentNumberCars"));
         Assert.Equal(1, p.GetInt("PlayerLevel"));
         Assert.All(GameKit.CoreKeys, key => Assert.True(p.HasKey(key), key));
+
+        // Every later change writes them again: a second on, the train's 1 and the car's 1.
+        game.Advance(1);
+        Assert.Equal("203", p.GetString("EarnedMoney"));
+        Assert.Equal("203", p.GetString("TotalMoneyEarned"));
     }
 
     [Fact]
@@ -192,8 +230,13 @@ public sealed class LoadAndSaveTests
         game.Restart();
         GameKit.EnterGame(game);
 
-        Assert.Equal(coins, game.Controller().Coins);
-        Assert.Equal(earned, GameController.TotalMoneyEarned);
+        // The load reads both amounts back; the one car then pays its 1 at each of its three showings:
+        // when the stored train is put on, when the stored cars are drawn, when the train is drawn at its start.
+        var lines = game.LogTexts().ToList();
+        Assert.Contains("Found TotalCoins: " + coins.ToString(), lines);
+        Assert.Contains("Found TotalMoneyEarned: " + earned.ToString(), lines);
+        Assert.Equal(coins + 3, game.Controller().Coins);
+        Assert.Equal(earned + 3, GameController.TotalMoneyEarned);
         Assert.Equal(2, GameController.ClickLevel);
         Assert.Equal(3, game.Segment().ProgressBar.Value);
         Assert.Equal(BigValue.Parse("1.1"), GameController.ClickLevelIncreaseFactor);

@@ -1,6 +1,7 @@
 using Quillbrook.Game.Core;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Numbers;
+using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
@@ -14,16 +15,17 @@ public sealed class MoneyTests
         var controller = game.Controller();
         var flash = "Canvas/Hud/Money/Flash";
 
+        // 200 to start, 1 from the first car as the train is drawn, then the 1000.
         controller.AddMoney(1000);
         Assert.True(game.Shown(flash));
-        Assert.Equal("1.200K", game.Text(GameKit.MoneyAmount));
+        Assert.Equal("1.201K", game.Text(GameKit.MoneyAmount));
         game.Frame();
         Assert.True(controller.MoneyTextTM.HasOffsets);
 
         game.Advance(0.2);
         Assert.False(game.Shown(flash));
         Assert.False(controller.MoneyTextTM.HasOffsets);
-        Assert.Equal((BigValue)1200, GameController.TotalMoneyEarned);
+        Assert.Equal((BigValue)1201, GameController.TotalMoneyEarned);
     }
 
     [Fact]
@@ -31,14 +33,19 @@ public sealed class MoneyTests
     {
         using var game = GameKit.StartDriving();
         var controller = game.Controller();
+        var flash = "Canvas/Hud/Money/Flash";
 
+        // 200 to start and the first car's 1 as the train is drawn; its flash is over before the car pays again.
+        game.Advance(0.5);
+        Assert.Equal((BigValue)201, controller.Coins);
+        Assert.False(game.Shown(flash));
         controller.RemoveMoney(450);
 
-        Assert.Equal((BigValue)(-250), controller.Coins);
-        Assert.Equal("-250", game.Text(GameKit.MoneyAmount));
-        Assert.False(game.Shown("Canvas/Hud/Money/Flash"));
-        Assert.Equal((BigValue)200, GameController.TotalMoneyEarned);
-        Assert.Equal("-250", game.Prefs.GetString("EarnedMoney"));
+        Assert.Equal((BigValue)(-249), controller.Coins);
+        Assert.Equal("-249", game.Text(GameKit.MoneyAmount));
+        Assert.False(game.Shown(flash));
+        Assert.Equal((BigValue)201, GameController.TotalMoneyEarned);
+        Assert.Equal("-249", game.Prefs.GetString("EarnedMoney"));
     }
 
     [Fact]
@@ -47,14 +54,21 @@ public sealed class MoneyTests
         using var game = GameKit.StartDriving(firstStart: true);
         Assert.True(game.Shown(GameKit.Welcome));
 
+        // The first car paid as the train was drawn, a step before the welcome panel opened.
+        var atStart = Assert.Single(game.FindAll<FloatingText>());
+        Assert.Equal("+1", atStart.Text);
+
         game.Advance(1);
         Assert.False(game.Controller().FloatingTextEnabled);
-        Assert.Empty(game.FindAll<FloatingText>());
+        Assert.Empty(NewPopups(game, [atStart]));
 
         game.Press(GameKit.WelcomeClose);
+        var closed = game.FindAll<FloatingText>();
         game.Advance(1);
         Assert.True(game.Controller().FloatingTextEnabled);
-        Assert.Contains(game.FindAll<FloatingText>(), f => f.Text == "+1");
+
+        // The car's 1 and the idle income's 3: the train's 1 and the two starter stations'.
+        Assert.Equal(["+1", "+3"], NewPopups(game, closed).Select(f => f.Text).Order());
     }
 
     [Fact]
@@ -70,4 +84,8 @@ public sealed class MoneyTests
         Assert.False(game.Shown("Canvas/MessageBox"));
         Assert.Contains("Closer All Windows Clicked", game.LogTexts());
     }
+
+    // Popups that were not there before.
+    private static List<FloatingText> NewPopups(HeadlessGame game, IReadOnlyList<FloatingText> before) =>
+        [.. game.FindAll<FloatingText>().Except(before)];
 }

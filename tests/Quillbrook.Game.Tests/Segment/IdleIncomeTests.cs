@@ -18,6 +18,9 @@ public sealed class IdleIncomeTests
         p.SetInt("Atlantis_Puchased", 9);
     });
 
+    // The first car pays its 1 at the start and then in the same frames as the idle income.
+    private const double Car = 1;
+
     private static double Coins(HeadlessGame game) => game.Controller().Coins.ToDouble();
 
     [Fact]
@@ -27,18 +30,18 @@ public sealed class IdleIncomeTests
         const double perSecond = 5 + (4 / 1.5) + 1;
 
         game.Advance(1 - HeadlessGame.FrameSeconds);
-        Assert.Equal(200, Coins(game));
+        Assert.Equal(200 + Car, Coins(game));
         game.Frame();
-        Assert.Equal(200 + perSecond, Coins(game), 9);
-        Assert.Equal("208", game.Text(GameKit.MoneyAmount));
+        Assert.Equal(200 + Car + perSecond + Car, Coins(game), 9);
+        Assert.Equal("210", game.Text(GameKit.MoneyAmount));
         Assert.Equal("+3", game.Text("Canvas/Hud/StationBenefits/Label"));
         Assert.Equal(2, game.Find<MapController>().TotalStations);
         Assert.Contains(game.FindAll<FloatingText>(), f => f.Text == "+8");
 
         game.Advance(1 - HeadlessGame.FrameSeconds);
-        Assert.Equal(200 + perSecond, Coins(game), 9);
+        Assert.Equal(200 + Car + perSecond + Car, Coins(game), 9);
         game.Advance(2);
-        Assert.Equal(200 + (3 * perSecond), Coins(game), 9);
+        Assert.Equal(200 + Car + (3 * (perSecond + Car)), Coins(game), 9);
     }
 
     [Fact]
@@ -49,20 +52,21 @@ public sealed class IdleIncomeTests
         game.Advance(1);
         var before = Coins(game);
 
+        // Neither bonus touches the car's share.
         ads.TrainBonus = true;
         game.Advance(1);
-        Assert.Equal(10 + (4 / 1.5) + 1, Coins(game) - before, 9);
+        Assert.Equal(10 + (4 / 1.5) + 1 + Car, Coins(game) - before, 9);
 
         ads.TrainBonus = false;
         ads.StationsBonus = true;
         before = Coins(game);
         game.Advance(1);
-        Assert.Equal(5 + (2 * ((4 / 1.5) + 1)), Coins(game) - before, 9);
+        Assert.Equal(5 + (2 * ((4 / 1.5) + 1)) + Car, Coins(game) - before, 9);
 
         ads.StationsBonus = false;
         before = Coins(game);
         game.Advance(1);
-        Assert.Equal(5 + (4 / 1.5) + 1, Coins(game) - before, 9);
+        Assert.Equal(5 + (4 / 1.5) + 1 + Car, Coins(game) - before, 9);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
+using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Numbers;
 using Quillbrook.Platform.Storage;
 using Quillbrook.Testing;
@@ -10,7 +11,8 @@ namespace Quillbrook.Game.Tests.Segment;
 [Collection(GameCollection.Name)]
 public sealed class TapTests
 {
-    // The train earns nothing here, so every change of money is a tap's.
+    // The train earns nothing here; the first car still pays 1 at the start and once a second, so
+    // what a tap pays is measured across its own frame.
     private static Action<IPreferences> NoIdleIncome(Action<IPreferences>? more = null) => p =>
     {
         p.SetString("RevenuePerSecond", "0");
@@ -94,17 +96,18 @@ public sealed class TapTests
         var segment = game.Segment();
         var timeBar = "Canvas/TapPanel/TimeBar";
         Assert.False(game.Shown(timeBar));
+        var before = game.Controller().Coins;
 
         game.Press(GameKit.TapButton);
         Assert.False(game.CanPress(GameKit.TapButton));
         Assert.True(game.Shown(timeBar));
 
         // A press and release over the disabled button pays nothing and counts nothing.
-        var middle = Quillbrook.Platform.Controls.UiEventSystem.CenterOf(game.Object(GameKit.TapButton));
+        var middle = UiEventSystem.CenterOf(game.Object(GameKit.TapButton));
         game.Pointer(middle, down: true);
         game.Pointer(middle, down: false);
         Assert.Equal(1, segment.ProgressBar.Value);
-        Assert.Equal((BigValue)201, game.Controller().Coins);
+        Assert.Equal(before + 1, game.Controller().Coins);
 
         // Four steps of 0.05 seconds: the press frame plus eleven are not enough, the twelfth is.
         game.Advance(9 * HeadlessGame.FrameSeconds);
@@ -119,10 +122,11 @@ public sealed class TapTests
     public void A_tap_shows_its_amount_over_the_track()
     {
         using var game = GameKit.StartDriving(NoIdleIncome(p => p.SetInt("ClickLevel", 2)));
+        var carsPopup = game.FindAll<FloatingText>();
 
         GameKit.Tap(game);
 
-        var popup = Assert.Single(game.FindAll<Quillbrook.Platform.Controls.FloatingText>());
+        var popup = Assert.Single(game.FindAll<FloatingText>().Except(carsPopup));
         Assert.Equal("+2", popup.Text);
     }
 }
