@@ -6,6 +6,7 @@ namespace Quillbrook.Game.Core;
 public static class BigNumberFormatter
 {
     private const int SignificantDigits = 15;
+    private const int DigitsLength = 20;
 
     // Past 10^308 the digits of a negative amount would only be zeros after the mantissa's.
     private const long LongestPlainExponent = 308;
@@ -17,8 +18,9 @@ public static class BigNumberFormatter
     private static readonly string[] TensParts = ["", "Dc", "Vg", "Td", "Qad", "Qid", "Sxd", "Spd", "Ocd", "Nod"];
 
     /// <summary>
-    /// The amount truncated, as plain digits below 1000 (negatives included), otherwise its first four
-    /// digits, cut and not rounded, with a point after the thousands group and the tier's suffix.
+    /// The amount truncated: plain digits below 1000 (negatives included); otherwise its first four digits,
+    /// cut and not rounded, with a point after the leading group of one to three (dropped with the digits
+    /// after it when those are all zeros), then the suffix of its thousands tier.
     /// </summary>
     public static string FormatNumber(BigValue number)
     {
@@ -33,8 +35,8 @@ public static class BigNumberFormatter
             return Plain(whole);
         }
 
-        Span<char> digits = stackalloc char[SignificantDigits];
-        long exponent = whole.Exponent + LeadingDigits(whole.Mantissa, digits);
+        Span<char> digits = stackalloc char[DigitsLength];
+        long exponent = LeadingDigits(whole, digits);
         long tier = (exponent / 3) - 1;
         if (tier >= 100)
         {
@@ -66,8 +68,8 @@ public static class BigNumberFormatter
         }
 
         // A large negative amount: its known digits, then zeros, as the text form keeps it.
-        Span<char> digits = stackalloc char[SignificantDigits];
-        long exponent = whole.Exponent + LeadingDigits(whole.Mantissa, digits);
+        Span<char> digits = stackalloc char[DigitsLength];
+        long exponent = LeadingDigits(whole, digits);
         if (exponent > LongestPlainExponent)
         {
             return "-infinity";
@@ -75,22 +77,29 @@ public static class BigNumberFormatter
 
         Span<char> text = stackalloc char[(int)LongestPlainExponent + 3];
         text[0] = '-';
-        digits.CopyTo(text[1..]);
+        digits[..SignificantDigits].CopyTo(text[1..]);
         int length = (int)exponent + 2;
         text[(SignificantDigits + 1)..length].Fill('0');
         return new string(text[..length]);
     }
 
-    // The mantissa's 15 significant digits, as its decimal text has them, so that 1.2 stays 1.200 and
-    // never becomes 1.199; returns 1 when they round up to 10 and the exponent grows.
-    private static int LeadingDigits(double mantissa, Span<char> digits)
+    // The leading digits of a whole amount; returns the power of ten of the first. Below 10^15 the amount
+    // is an exact long and gives all its digits; above, the mantissa gives its 15 significant digits as
+    // its decimal text has them, so that 1.2 stays 1.200 and never becomes 1.199.
+    private static long LeadingDigits(BigValue whole, Span<char> digits)
     {
-        // "d.ddddddddddddddE+00d"
+        if (whole.Exponent < SignificantDigits)
+        {
+            _ = ((long)Math.Abs(whole.ToDouble())).TryFormat(digits, out int count, default, CultureInfo.InvariantCulture);
+            return count - 1;
+        }
+
+        // "d.ddddddddddddddE+00d"; the exponent is 1 when the digits rounded up to 10.
         Span<char> scientific = stackalloc char[32];
-        _ = Math.Abs(mantissa).TryFormat(scientific, out int written, "E14", CultureInfo.InvariantCulture);
+        _ = Math.Abs(whole.Mantissa).TryFormat(scientific, out int written, "E14", CultureInfo.InvariantCulture);
         digits[0] = scientific[0];
         scientific[2..(SignificantDigits + 1)].CopyTo(digits[1..]);
-        return scientific[written - 1] - '0';
+        return whole.Exponent + (scientific[written - 1] - '0');
     }
 
     private static int WriteSuffix(int tier, Span<char> text)
