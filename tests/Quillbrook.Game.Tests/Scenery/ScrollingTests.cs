@@ -174,9 +174,11 @@ public sealed class ScrollingTests
         var segment = game.Segment();
         segment.TopSpeed = topSpeed;
         var pieces = game.Pieces();
+
+        // The scene's stations let the train run through; one made an end station slows it.
+        Assert.All(pieces, p => Assert.False(p.GetComponent<MoveScenary>()!.EndStation));
         var station = pieces.Single(p => p.Name == "Station");
-        Assert.True(station.GetComponent<MoveScenary>()!.EndStation);
-        Assert.All(pieces.Where(p => p != station), p => Assert.False(p.GetComponent<MoveScenary>()!.EndStation));
+        station.GetComponent<MoveScenary>()!.EndStation = true;
 
         // Put the station just before the mark: the first frames run at full speed.
         station.Transform.LocalPosition = station.Transform.LocalPosition with { X = MoveScenary.SlowDownX + (3.5f * SceneryKit.StepAtTopSpeed) };
