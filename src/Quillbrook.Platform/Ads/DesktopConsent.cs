@@ -149,7 +149,8 @@ public sealed class DesktopConsent : Component, IConsentInformation
 
     private SceneObject BuildForm()
     {
-        var card = AdUi.Box(GameObject, "Form", AdUi.Top, new Vector2(0, -100), new Vector2(1000, 176));
+        // Along the bottom edge, so the first start's welcome panel keeps its title in view.
+        var card = AdUi.Box(GameObject, "Form", AdUi.Bottom, new Vector2(0, 96), new Vector2(1000, 176));
         card.AddComponent<Image>(i =>
         {
             i.Color = Rim;
