@@ -142,6 +142,7 @@ internal sealed class DesktopHost
         var prefs = new SqlitePreferences(dataFolder, log);
         var app = new DesktopApp(QuillbrookGame.Version, log);
         var input = new InputState();
+        using var screen = new DesktopScreen(CanvasWidth, CanvasHeight, log);
         var runtime = new GameRuntime(
             new RuntimeServices
             {
@@ -150,7 +151,7 @@ internal sealed class DesktopHost
                 Clock = new SystemClock(),
                 Random = new SeededRandom(Environment.TickCount),
                 Input = input,
-                Screen = new FixedScreen(CanvasWidth, CanvasHeight),
+                Screen = screen,
                 App = app,
                 AudioOutput = deferredAudio,
                 Music = music,
