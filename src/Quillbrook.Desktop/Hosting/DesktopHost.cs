@@ -139,6 +139,9 @@ internal sealed class DesktopHost
         var deferredAudio = new DeferredAudioOutput();
         var deferredMusic = new DeferredMusicOutput();
         var music = new PlaylistMusicPlayer(QuillbrookGame.MusicTitles, deferredMusic);
+
+        // The playlist plays for the whole run; the game's music switch turns it off and on.
+        music.Play();
         var prefs = new SqlitePreferences(dataFolder, log);
         var app = new DesktopApp(QuillbrookGame.Version, log);
         var input = new InputState();
