@@ -1,4 +1,5 @@
-using System.Runtime.InteropServices;
+using System.Runtime;
+using Quillbrook.Desktop.Sound;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Diagnostics;
 using Raylib_cs;
@@ -6,24 +7,39 @@ using Raylib_cs;
 namespace Quillbrook.Desktop.Audio;
 
 /// <summary>
-/// Streams the playlist's titles through Raylib from in-memory WAV files. A title not rendered yet
-/// is rendered in the background and starts when it is ready. Main thread only.
+/// Streams the playlist's titles through a Raylib audio stream, fed from the rendered samples a
+/// piece at a time. Only the title sounding is kept (a title is 12–13 MB of samples); the next
+/// one in the playlist is rendered in the background when the current one nears its end, and a
+/// title asked for that is not rendered yet starts when it is. Main thread only.
 /// </summary>
-internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMusicOutput, IDisposable
+internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render, IReadOnlyList<AudioClip> playlist, ILog log) : IMusicOutput, IDisposable
 {
     /// <summary>Music sits under the sound effects.</summary>
     public const float Volume = 0.7f;
 
+    // Frames per piece fed (about 0.37 s at 44.1 kHz): the stream keeps two, so the music rides
+    // out a frame that takes long (a scene waiting for its pictures) without a gap.
+    private const int PieceFrames = 16384;
+
+    // The next title is rendered this long before the one sounding ends.
+    private static readonly TimeSpan PrepareAhead = TimeSpan.FromSeconds(20);
+
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
-    private Music? current;
-    private byte* data;
+    private (string Name, Task<SampleBuffer> Task)? rendering;
+    private SampleBuffer? title;
+    private AudioStream stream;
+    private short[]? silence;
+    private int fed;
+    private int tail;
     private string? pending;
-    private Task? rendering;
     private bool started;
     private bool paused;
 
     /// <summary>The title sounding now, if any.</summary>
-    public string? Playing { get; private set; }
+    public string? Playing => title?.Name;
+
+    /// <summary>The title being rendered (asked for, or the next one prepared), if any.</summary>
+    public string? Rendering => rendering?.Name;
 
     /// <inheritdoc/>
     public bool Finished
@@ -40,7 +56,7 @@ internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMus
                 return failed.Contains(pending);
             }
 
-            return current is not { } music || !Raylib.IsMusicStreamPlaying(music);
+            return title is null || tail > 1;
         }
     }
 
@@ -67,9 +83,9 @@ internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMus
     public void Pause()
     {
         paused = true;
-        if (current is { } music)
+        if (title is not null)
         {
-            Raylib.PauseMusicStream(music);
+            Raylib.PauseAudioStream(stream);
         }
     }
 
@@ -77,13 +93,13 @@ internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMus
     public void Resume()
     {
         paused = false;
-        if (current is { } music)
+        if (title is not null)
         {
-            Raylib.ResumeMusicStream(music);
+            Raylib.ResumeAudioStream(stream);
         }
     }
 
-    /// <summary>Feeds the stream and starts a title whose rendering finished. Once a frame.</summary>
+    /// <summary>Feeds the stream, starts a title whose rendering finished and prepares the next one. Once a frame.</summary>
     public void Tick()
     {
         if (pending is not null)
@@ -91,14 +107,35 @@ internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMus
             Begin();
         }
 
-        if (current is { } music && !paused)
+        if (title is not null && !paused)
         {
-            Raylib.UpdateMusicStream(music);
+            Feed();
+            PrepareNext();
         }
     }
 
     /// <inheritdoc/>
     public void Dispose() => Release();
+
+    private Task<SampleBuffer> RenderOf(string name)
+    {
+        if (rendering is { } r && r.Name == name)
+        {
+            return r.Task;
+        }
+
+        // A title rendered ahead that is not the one asked for is dropped. Rendering a title
+        // leaves several times its size in scratch behind: it is handed back at once.
+        var task = Task.Run(() =>
+        {
+            var buffer = render(name);
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return buffer;
+        });
+        rendering = (name, task);
+        return task;
+    }
 
     private void Begin()
     {
@@ -108,77 +145,115 @@ internal sealed unsafe class RaylibMusicOutput(ClipBank titles, ILog log) : IMus
             return;
         }
 
-        if (!titles.IsReady(name))
+        var task = RenderOf(name);
+        if (!task.IsCompleted)
         {
-            if (rendering is null || rendering.IsCompleted)
-            {
-                rendering = Task.Run(() => titles.Get(name));
-            }
-
-            if (!rendering.IsCompleted)
-            {
-                return;
-            }
-        }
-
-        byte[] wav;
-        try
-        {
-            wav = titles.Get(name);
-        }
-        catch (Exception e)
-        {
-            failed.Add(name);
-            log.Warning($"Music '{name}' is not played: {e.GetType().Name}: {e.Message}");
             return;
         }
 
-        pending = null;
-        data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(data, wav.Length));
-        Music music;
-        fixed (byte* type = ".wav\0"u8)
-        {
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
-        }
-
-        if (!Raylib.IsMusicValid(music))
+        rendering = null;
+        if (!task.IsCompletedSuccessfully)
         {
             failed.Add(name);
-            NativeMemory.Free(data);
-            data = null;
-            pending = name;
+            var error = task.Exception?.InnerException;
+            log.Warning($"Music '{name}' is not played: {error?.GetType().Name}: {error?.Message}");
+            return;
+        }
+
+        var buffer = task.Result;
+        Raylib.SetAudioStreamBufferSizeDefault(PieceFrames);
+        var opened = Raylib.LoadAudioStream((uint)buffer.SampleRate, 16, (uint)buffer.Channels);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib.IsAudioStreamValid(opened))
+        {
+            failed.Add(name);
             log.Warning($"Music '{name}' is not played: it could not be streamed.");
             return;
         }
 
-        music.Looping = false;
-        current = music;
-        Playing = name;
-        Raylib.SetMusicVolume(music, Volume);
-        Raylib.PlayMusicStream(music);
+        pending = null;
+        stream = opened;
+        title = buffer;
+        fed = 0;
+        tail = 0;
+        Raylib.SetAudioStreamVolume(stream, Volume);
+        Feed();
+        Raylib.PlayAudioStream(stream);
         if (paused)
         {
-            Raylib.PauseMusicStream(music);
+            Raylib.PauseAudioStream(stream);
+        }
+    }
+
+    // Fills every piece of the stream that has been played. After the last samples one piece of
+    // silence follows; once that starts, the last samples have sounded and the title is over.
+    private void Feed()
+    {
+        var buffer = title!;
+        var frames = buffer.Samples.Length / buffer.Channels;
+        while (tail <= 1 && Raylib.IsAudioStreamProcessed(stream))
+        {
+            if (fed < frames)
+            {
+                var count = Math.Min(PieceFrames, frames - fed);
+                fixed (short* samples = &buffer.Samples[fed * buffer.Channels])
+                {
+                    Raylib.UpdateAudioStream(stream, samples, count);
+                }
+
+                fed += count;
+            }
+            else if (tail == 0)
+            {
+                silence ??= new short[PieceFrames * 2];
+                fixed (short* quiet = silence)
+                {
+                    Raylib.UpdateAudioStream(stream, quiet, Math.Min(PieceFrames, silence.Length / buffer.Channels));
+                }
+
+                tail = 1;
+            }
+            else
+            {
+                tail = 2;
+            }
+        }
+    }
+
+    private void PrepareNext()
+    {
+        var buffer = title!;
+        var frames = buffer.Samples.Length / buffer.Channels;
+        if (rendering is not null || playlist.Count < 2 || frames - fed > PrepareAhead.TotalSeconds * buffer.SampleRate)
+        {
+            return;
+        }
+
+        var index = -1;
+        for (var i = 0; i < playlist.Count; i++)
+        {
+            if (playlist[i].Name == buffer.Name)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (index >= 0 && playlist[(index + 1) % playlist.Count].Name is { } next && !failed.Contains(next))
+        {
+            _ = RenderOf(next);
         }
     }
 
     private void Release()
     {
-        if (current is { } music)
+        if (title is not null)
         {
-            Raylib.StopMusicStream(music);
-            Raylib.UnloadMusicStream(music);
-            current = null;
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            stream = default;
+            title = null;
         }
-
-        if (data != null)
-        {
-            NativeMemory.Free(data);
-            data = null;
-        }
-
-        Playing = null;
     }
 }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quillbrook.Desktop.Audio;
 using Quillbrook.Desktop.Rendering;
@@ -41,9 +43,15 @@ internal sealed class DesktopHost
     private static readonly TimeSpan IdlePresentEvery = TimeSpan.FromSeconds(0.25);
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(4);
 
+    // How long a newly loaded scene may wait for the pictures it shows before it is drawn anyway.
+    private static readonly TimeSpan SceneWait = TimeSpan.FromSeconds(0.5);
+
     private readonly DesktopOptions options;
     private readonly DateTime processStart;
     private volatile bool signalled;
+
+    // Screen pixels per canvas unit the window shows the canvas at (at most 1).
+    private float display = 1f;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -74,26 +82,31 @@ internal sealed class DesktopHost
         }
     }
 
-    private static string PeakMemory()
+    // Its own method, so no slot of the long-running loop's frame keeps the composed page alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (GlyphFace Regular, GlyphFace Bold) SetUpFonts(Task<Faces> fonts, TextureAtlas atlas, Log log)
     {
-        try
+        var faces = fonts.Result;
+        var (regular, bold) = (faces.Regular, faces.Bold);
+        if (regular is null || bold is null)
         {
-            if (OperatingSystem.IsLinux())
-            {
-                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-                if (line is not null && long.TryParse(line[6..].Trim().Split(' ')[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kb))
-                {
-                    return string.Create(CultureInfo.InvariantCulture, $"{kb / 1024.0:F0} MB");
-                }
-            }
+            log.Warning("No sans font was found; the built-in font is used.");
+        }
 
-            using var self = Process.GetCurrentProcess();
-            return string.Create(CultureInfo.InvariantCulture, $"{self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
-        }
-        catch (IOException)
+        // The composed page is on the GPU now; its memory can go.
+        var pageTexture = atlas.Adopt(faces.Page!);
+        faces.Page = null;
+        regular?.Bind(pageTexture);
+        bold?.Bind(pageTexture);
+        regular ??= bold ?? GlyphFace.FromBuiltIn();
+        bold ??= regular;
+        regular.Upload(atlas);
+        if (!ReferenceEquals(bold, regular))
         {
-            return "unknown";
+            bold.Upload(atlas);
         }
+
+        return (regular, bold);
     }
 
     private int Run()
@@ -114,14 +127,7 @@ internal sealed class DesktopHost
         log.Info($"Quillbrook {QuillbrookGame.Version} starting; data folder {dataFolder}");
 
         // Letters are rasterised and laid into a page while everything else starts.
-        var fonts = Task.Run(async () =>
-        {
-            var faces = await Task.WhenAll(Task.Run(() => LoadFace(bold: false, log)), Task.Run(() => LoadFace(bold: true, log)));
-            var composer = new PageComposer();
-            faces[0]?.Compose(composer);
-            faces[1]?.Compose(composer);
-            return (Regular: faces[0], Bold: faces[1], Page: composer);
-        });
+        var fonts = Task.Run(() => Faces.Load(log));
 
         using var signals = ListenForSignals();
         var settings = DesktopSettings.Load(log);
@@ -164,20 +170,27 @@ internal sealed class DesktopHost
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 
-        // The first scene's pictures are painted first, while the window opens.
-        using var pictures = new PictureStore(log, Math.Clamp(Environment.ProcessorCount - 1, 1, 3));
+        // The pictures the first scene shows are painted while the window opens; every other
+        // picture when something first draws it.
+        using var pictures = new PictureStore(log);
         runtime.LoadScene(firstScene);
-        var firstPictures = SceneAssets.Collect(runtime.RootObjects()).Pictures;
-        pictures.Start(firstPictures);
-        runtime.ActiveSceneChanged += (_, _) => pictures.Prioritise(SceneAssets.Collect(runtime.RootObjects()).Pictures);
+        var surroundings = SceneRenderer.SurroundingsOf(new Vector2(CanvasWidth, CanvasHeight));
+        display = MathF.Min(1f, Letterbox.For(options.WindowWidth, options.WindowHeight, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight).Scale);
+        pictures.Want(SceneAssets.Shown(runtime.RootObjects(), surroundings, display));
+        pictures.Start();
+        var sceneChanged = false;
+        runtime.ActiveSceneChanged += (_, _) =>
+        {
+            pictures.Want(SceneAssets.Shown(runtime.RootObjects(), surroundings, display));
+            sceneChanged = true;
+        };
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         var soundReady = soundDevice.Result;
         var clips = new ClipBank(SoundCatalog.Render);
-        var titles = new ClipBank(MusicCatalog.Render);
         using var audio = soundReady ? new RaylibAudioOutput(clips, log) : null;
-        using var musicOutput = soundReady ? new RaylibMusicOutput(titles, log) : null;
+        using var musicOutput = soundReady ? new RaylibMusicOutput(MusicCatalog.Render, QuillbrookGame.MusicTitles, log) : null;
         deferredAudio.Attach((IAudioOutput?)audio ?? new SilentAudioOutput());
         deferredMusic.Attach((IMusicOutput?)musicOutput ?? new SilentMusicOutput());
         if (!Raylib.IsWindowReady())
@@ -201,38 +214,14 @@ internal sealed class DesktopHost
             Raylib.SetTargetFPS(0);
             Gl.Load();
 
-            var (regular, bold, page) = fonts.Result;
-            if (regular is null || bold is null)
-            {
-                log.Warning("No sans font was found; the built-in font is used.");
-            }
-
-            var pageTexture = atlas.Adopt(page);
-            regular?.Bind(pageTexture);
-            bold?.Bind(pageTexture);
-            regular ??= bold ?? GlyphFace.FromBuiltIn();
-            bold ??= regular;
-            regular.Upload(atlas);
-            if (!ReferenceEquals(bold, regular))
-            {
-                bold.Upload(atlas);
-            }
-
+            var (regular, bold) = SetUpFonts(fonts, atlas, log);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
             var batch = new QuadBatch(CanvasHeight);
             var renderer = new SceneRenderer(batch, atlas, pictures, regular, bold, new Vector2(CanvasWidth, CanvasHeight));
             var windowInput = new WindowInput(input, runtime.Ui);
 
-            // The first frame shows the first scene whole if its pictures arrive in time.
-            while (!pictures.AllReady(firstPictures) && DateTime.Now - processStart < FirstFrameWait)
-            {
-                if (pictures.Upload(atlas, UploadBudget) == 0)
-                {
-                    Thread.Sleep(2);
-                }
-            }
-
-            Loop(runtime, app, music, audio, musicOutput, pictures, atlas, renderer, batch, windowInput, canvas, clips, titles, log);
+            renderer.Display = display;
+            Loop(runtime, app, music, audio, musicOutput, pictures, atlas, renderer, batch, windowInput, canvas, clips, () => sceneChanged, () => sceneChanged = false, log);
         }
         catch (Exception e)
         {
@@ -246,7 +235,7 @@ internal sealed class DesktopHost
             musicOutput?.Dispose();
             AudioDevice.Close();
             prefs.Dispose();
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {PeakMemory()}; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(f => $"{f:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB"));
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted ({pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
             atlas.Dispose();
             canvas.Dispose();
             Raylib.CloseWindow();
@@ -269,7 +258,8 @@ internal sealed class DesktopHost
         WindowInput windowInput,
         CanvasTarget canvas,
         ClipBank clips,
-        ClipBank titles,
+        Func<bool> sceneChanged,
+        Action sceneSettled,
         Log log)
     {
         var frames = 0L;
@@ -280,6 +270,7 @@ internal sealed class DesktopHost
         Letterbox? lastBox = null;
         var stats = new FrameStats(clock.Elapsed);
         var lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var compacted = false;
         while (true)
         {
             if (Raylib.WindowShouldClose() || signalled)
@@ -301,6 +292,10 @@ internal sealed class DesktopHost
             }
 
             var box = Letterbox.For(size.Item1, size.Item2, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+
+            // Pictures are asked for at the detail the window shows; a bigger window asks for finer ones.
+            display = MathF.Min(1f, box.Scale);
+            renderer.Display = display;
             windowInput.Read(box);
             if (windowInput.ToggleRequested)
             {
@@ -314,7 +309,23 @@ internal sealed class DesktopHost
             audio?.Tick();
             musicOutput?.Tick();
 
+            // The first frame shows the first scene whole if its pictures arrive in time, and a
+            // new scene is shown once the pictures it shows are there (or a moment has passed);
+            // until then the window keeps the last scene's picture. This waits until the scene
+            // has had a frame, so panels that hide themselves when they start are not painted.
+            if (frames == 0)
+            {
+                sceneSettled();
+                Settle(runtime, renderer, pictures, atlas, FirstFrameWait - (DateTime.Now - processStart), windowInput);
+            }
+            else if (sceneChanged())
+            {
+                sceneSettled();
+                Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);
+            }
+
             pictures.Upload(atlas, UploadBudget);
+            pictures.Trim(atlas);
             atlas.Commit();
             renderer.Time = now.TotalSeconds;
             renderer.Record(runtime);
@@ -350,13 +361,21 @@ internal sealed class DesktopHost
                 var seconds = (DateTime.Now - processStart).TotalSeconds;
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {seconds:F3} s after the process started ({pictures.ReadyCount} pictures ready, {atlas.TextureCount} textures)"));
 
-                // The other pictures and the sounds are made once the first frame is up, so they do not slow it.
-                pictures.PaintTheRest();
-                clips.Warm(SoundCatalog.Names, (n, e) => log.Warning($"Sound '{n}' could not be rendered: {e.Message}"));
-                if (musicOutput is not null)
+                // The sounds are made once the first frame is up, so they do not slow it (and not
+                // at all when nothing can play them).
+                if (audio is not null)
                 {
-                    titles.Warm(QuillbrookGame.MusicTitles.Select(t => t.Name!), (n, e) => log.Warning($"Music '{n}' could not be rendered: {e.Message}"));
+                    clips.Warm(SoundCatalog.Names, (n, e) => log.Warning($"Sound '{n}' could not be rendered: {e.Message}"));
                 }
+            }
+
+            // Once the start-up work is done, its garbage is handed back in one go (the big
+            // arrays included), so the program settles at what it really uses.
+            if (!compacted && frames > 1 && pictures.Idle)
+            {
+                compacted = true;
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
 
             if (options.Stats && stats.Due(clock.Elapsed))
@@ -387,11 +406,35 @@ internal sealed class DesktopHost
 
         if (options.ScreenshotPath is { } path)
         {
-            // A screenshot shows every picture of the scene, however fast the painters were.
-            pictures.Finish(SceneAssets.Collect(runtime.RootObjects()).Pictures, atlas, TimeSpan.FromSeconds(20));
+            // A screenshot shows every picture of the scene at its finest (the canvas at its full
+            // size), however fast the painters were.
+            renderer.Display = 1f;
+            Settle(runtime, renderer, pictures, atlas, TimeSpan.FromSeconds(20), input: null);
             atlas.Commit();
             renderer.Record(runtime);
             canvas.Screenshot(batch, path, log);
+        }
+    }
+
+    // Records the scene (which asks for the pictures it draws) until nothing it draws is missing
+    // or the time is up. The window's events are taken in meanwhile, so a click is not lost.
+    private static void Settle(GameRuntime runtime, SceneRenderer renderer, PictureStore pictures, TextureAtlas atlas, TimeSpan timeout, WindowInput? input)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            renderer.Record(runtime);
+            if (!pictures.Busy || clock.Elapsed >= timeout)
+            {
+                return;
+            }
+
+            pictures.Finish(atlas, TimeSpan.FromMilliseconds(Math.Clamp((timeout - clock.Elapsed).TotalMilliseconds, 0, 8)));
+            if (input is not null)
+            {
+                Raylib.PollInputEvents();
+                input.Sample();
+            }
         }
     }
 
@@ -411,6 +454,26 @@ internal sealed class DesktopHost
             }))
             .ToArray();
         return new Registrations(registrations);
+    }
+
+    // The letters of both faces, laid into a page that is dropped once it is on the GPU.
+    private sealed class Faces(GlyphFace? regular, GlyphFace? bold, PageComposer page)
+    {
+        public GlyphFace? Regular { get; } = regular;
+
+        public GlyphFace? Bold { get; } = bold;
+
+        public PageComposer? Page { get; set; } = page;
+
+        public static Faces Load(Log log)
+        {
+            var bold = Task.Run(() => LoadFace(bold: true, log));
+            var regular = LoadFace(bold: false, log);
+            var composer = new PageComposer();
+            regular?.Compose(composer);
+            bold.Result?.Compose(composer);
+            return new Faces(regular, bold.Result, composer);
+        }
     }
 
     private sealed class Registrations(PosixSignalRegistration[] items) : IDisposable

@@ -30,7 +30,7 @@ internal sealed class FrameStats(TimeSpan start)
         var used = Cpu();
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures, scene {scene}");
+            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures ({atlas.Bytes / (1024.0 * 1024.0):F0} MB), memory {MemoryUse.Resident():F0} MB (managed {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F0} MB), scene {scene}");
         since = now;
         cpu = used;
         frames = redraws = presents = 0;

@@ -1,7 +1,10 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
+using Quillbrook.Desktop.Rendering;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
+using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Graphics;
 using Quillbrook.Platform.Scenes;
 
@@ -33,6 +36,62 @@ internal static class SceneAssets
         }
 
         return (pictures, clips);
+    }
+
+    /// <summary>
+    /// The pictures the shown objects under the roots draw, each with the size it is drawn at: what
+    /// a scene needs painted for its first frame (in sight or about to scroll in, not its hidden panels).
+    /// </summary>
+    public static List<(string Name, DrawSize Size)> Shown(IEnumerable<SceneObject> roots, RectF surroundings, float display)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        var shown = new List<(string, DrawSize)>();
+        void Add(Picture picture, DrawSize size)
+        {
+            if (!picture.IsNone)
+            {
+                shown.Add((picture.Name!, size));
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            foreach (var image in root.GetComponentsInChildren<Image>())
+            {
+                if (!image.Enabled || !Overlaps(image.Transform.WorldBounds, surroundings))
+                {
+                    continue;
+                }
+
+                var size = SizeOf(image.Transform, image.Fit == ImageFit.PreserveAspect, display);
+                Add(image.Picture, size);
+                if (image.GetComponent<Button>() is { Enabled: true } button)
+                {
+                    Add(button.PressedPicture, size);
+                    Add(button.DisabledPicture, size);
+                }
+            }
+
+            foreach (var bar in root.GetComponentsInChildren<ProgressBar>())
+            {
+                if (bar.Enabled)
+                {
+                    Add(bar.BackPicture, SizeOf(bar.Transform, fit: false, display));
+                    Add(bar.FillPicture, SizeOf(bar.Transform, fit: false, display));
+                }
+            }
+        }
+
+        return shown;
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    private static DrawSize SizeOf(RectTransform transform, bool fit, float display)
+    {
+        var rect = transform.LocalRect;
+        var world = transform.LocalToWorld;
+        return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
     }
 
     private static void Walk(object? value, HashSet<string> pictures, HashSet<string> clips, HashSet<object> seen, int depth)

@@ -34,7 +34,7 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
             Raylib.UnloadRenderTexture(texture);
         }
 
-        texture = Raylib.LoadRenderTexture(width, height);
+        texture = ColourTarget(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         Scale = width / canvasWidth;
         return true;
@@ -65,7 +65,7 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
     {
         ArgumentNullException.ThrowIfNull(batch);
         ArgumentNullException.ThrowIfNull(log);
-        var full = Raylib.LoadRenderTexture((int)canvasWidth, (int)canvasHeight);
+        var full = ColourTarget((int)canvasWidth, (int)canvasHeight);
         try
         {
             Draw(batch, full, 1f);
@@ -108,6 +108,31 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
             Raylib.UnloadRenderTexture(texture);
             texture = default;
         }
+    }
+
+    // A render texture with a colour texture only: Raylib's own adds a depth buffer as big as the
+    // colour one, which flat quads never use (and a software renderer keeps in memory).
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(colour.Id);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D { Id = framebuffer, Texture = colour };
     }
 
     private static void Draw(QuadBatch batch, RenderTexture2D target, float scale)

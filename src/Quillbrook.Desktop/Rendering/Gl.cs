@@ -3,23 +3,38 @@ using System.Runtime.InteropServices;
 namespace Quillbrook.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL 1.1 calls Raylib does not offer: uploading a rectangle into one mipmap level of
-/// a texture and capping a texture's levels. Every GL library exports these by name. Main thread,
-/// with the window's context current.
+/// The few OpenGL calls Raylib does not offer: uploading a rectangle into one mipmap level of a
+/// texture, capping a texture's levels, and making a texture with all its levels at once. Main
+/// thread, with the window's context current.
 /// </summary>
 internal static unsafe class Gl
 {
     private const uint Texture2D = 0x0DE1;
     private const uint Rgba = 0x1908;
+    private const uint Rgba8 = 0x8058;
+    private const uint Red = 0x1903;
+    private const uint R8 = 0x8229;
+    private const uint UnpackAlignment = 0x0CF5;
+    private const uint SwizzleR = 0x8E42;
     private const uint UnsignedByte = 0x1401;
     private const uint TextureMaxLevel = 0x813D;
 
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
     private static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> texStorage2D;
+    private static delegate* unmanaged<uint, int, void> pixelStorei;
 
     /// <summary>Whether the calls were found; without them the atlas lets the GPU build its mipmaps.</summary>
     public static bool Available { get; private set; }
+
+    /// <summary>
+    /// Whether textures can be made with all their levels at once (GL 4.2). Mesa keeps a texture
+    /// made level by level twice over until it is first drawn, so this halves what a mipmapped
+    /// texture costs a software renderer.
+    /// </summary>
+    public static bool HasStorage => texStorage2D != null;
 
     /// <summary>Looks the calls up in the system's GL library.</summary>
     public static bool Load()
@@ -32,11 +47,16 @@ internal static unsafe class Gl
             if (NativeLibrary.TryLoad(name, out var library)
                 && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var param))
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var param)
+                && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
+                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store))
             {
                 bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
                 texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
                 texParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
+                genTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                pixelStorei = (delegate* unmanaged<uint, int, void>)store;
+                texStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Lookup(library, "glTexStorage2D");
                 Available = true;
                 return true;
             }
@@ -56,11 +76,89 @@ internal static unsafe class Gl
         }
     }
 
+    /// <summary>Writes one-byte opacities into a rectangle of one level of a coverage texture.</summary>
+    public static void UploadCoverage(uint texture, int level, int x, int y, int width, int height, ReadOnlySpan<byte> coverage)
+    {
+        fixed (byte* p = coverage)
+        {
+            // Rows of one byte a pixel are not padded to four.
+            pixelStorei(UnpackAlignment, 1);
+            bindTexture(Texture2D, texture);
+            texSubImage2D(Texture2D, level, x, y, width, height, Red, UnsignedByte, p);
+            bindTexture(Texture2D, 0);
+        }
+    }
+
     /// <summary>Limits sampling to levels 0 to <paramref name="maxLevel"/>, so a partial chain of levels is complete.</summary>
     public static void SetMaxLevel(uint texture, int maxLevel)
     {
         bindTexture(Texture2D, texture);
         texParameteri(Texture2D, TextureMaxLevel, maxLevel);
         bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>A new RGBA texture with room for <paramref name="levels"/> levels and nothing in them yet (needs <see cref="HasStorage"/>).</summary>
+    public static uint CreateStorage(int width, int height, int levels)
+    {
+        if (!HasStorage)
+        {
+            throw new InvalidOperationException("glTexStorage2D is not available.");
+        }
+
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        texStorage2D(Texture2D, levels, Rgba8, width, height);
+        bindTexture(Texture2D, 0);
+        return id;
+    }
+
+    /// <summary>
+    /// A new texture of one-byte opacities with room for <paramref name="levels"/> levels, read
+    /// by the shaders as (a, a, a, a): premultiplied white (needs <see cref="HasStorage"/>).
+    /// </summary>
+    public static uint CreateCoverageStorage(int width, int height, int levels)
+    {
+        if (!HasStorage)
+        {
+            throw new InvalidOperationException("glTexStorage2D is not available.");
+        }
+
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        texStorage2D(Texture2D, levels, R8, width, height);
+        for (var channel = 0u; channel < 4; channel++)
+        {
+            texParameteri(Texture2D, SwizzleR + channel, (int)Red);
+        }
+
+        bindTexture(Texture2D, 0);
+        return id;
+    }
+
+    // Newer calls are not always exported by name (Windows exports GL 1.1 only); the window
+    // system's loader finds them for the current context.
+    private static nint Lookup(nint library, string name)
+    {
+        if (NativeLibrary.TryGetExport(library, name, out var direct))
+        {
+            return direct;
+        }
+
+        var loader = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
+        if (!NativeLibrary.TryGetExport(library, loader, out var getProc))
+        {
+            return 0;
+        }
+
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* n = bytes)
+        {
+            var found = ((delegate* unmanaged<byte*, nint>)getProc)(n);
+
+            // wglGetProcAddress answers some failures with small numbers instead of null.
+            return found is > 3 or < -1 ? found : 0;
+        }
     }
 }

@@ -186,13 +186,13 @@ internal sealed class GlyphFace
         {
             if (glyph.Pending is { } image)
             {
-                glyph.Region = atlas.Add(image);
+                glyph.Region = atlas.AddCoverage(image);
                 glyph.Pending = null;
             }
 
             if (glyph.PendingOutline is { } outline)
             {
-                glyph.OutlineRegion = atlas.Add(outline);
+                glyph.OutlineRegion = atlas.AddCoverage(outline);
                 glyph.PendingOutline = null;
             }
         }

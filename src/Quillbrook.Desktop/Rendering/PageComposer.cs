@@ -1,9 +1,11 @@
 namespace Quillbrook.Desktop.Rendering;
 
 /// <summary>
-/// An atlas page laid out in memory, level by level, on a worker thread: letters by the hundred
-/// go up to the GPU in one upload instead of one each. The atlas then takes the page over, with
-/// its packer, so later pictures fill the room the letters left.
+/// An atlas page of coverage laid out in memory, level by level, on a worker thread: letters by
+/// the hundred go up to the GPU in one upload instead of one each. Letters are white, so the page
+/// keeps one byte a pixel (their opacity) and the GPU spreads it over all four channels, which is
+/// the premultiplied white the letters are drawn with, at a quarter of the memory. The atlas then
+/// takes the page over, with its packer, so later white shapes fill the room the letters left.
 /// </summary>
 internal sealed class PageComposer
 {
@@ -15,17 +17,30 @@ internal sealed class PageComposer
         for (var k = 0; k < levels.Length; k++)
         {
             var side = TextureAtlas.PageSize >> k;
-            levels[k] = new byte[side * side * 4];
+            levels[k] = new byte[side * side];
         }
     }
 
     /// <summary>The packer of the page's free room.</summary>
     public SkylinePacker Packer { get; } = new(TextureAtlas.PageSize, TextureAtlas.PageSize);
 
-    /// <summary>The page's levels, level 0 first, each a square of RGBA pixels.</summary>
+    /// <summary>The page's levels, level 0 first, each a square of one-byte opacities.</summary>
     public IReadOnlyList<byte[]> Levels => levels;
 
-    /// <summary>Places a picture laid out for a page; false when the page is full.</summary>
+    /// <summary>The opacities of a premultiplied white picture's levels (any other colour would be lost).</summary>
+    public static byte[] Coverage(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        var coverage = new byte[rgba.Length / 4];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = rgba[(4 * i) + 3];
+        }
+
+        return coverage;
+    }
+
+    /// <summary>Places a premultiplied white picture laid out for a page; false when the page is full.</summary>
     public bool TryPlace(MipImage image, out int x, out int y)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -41,7 +56,12 @@ internal sealed class PageComposer
             var dst = levels[k];
             for (var row = 0; row < h; row++)
             {
-                Buffer.BlockCopy(pixels, row * w * 4, dst, ((((y >> k) + row) * side) + (x >> k)) * 4, w * 4);
+                var from = row * w * 4;
+                var to = (((y >> k) + row) * side) + (x >> k);
+                for (var col = 0; col < w; col++)
+                {
+                    dst[to + col] = pixels[from + (col * 4) + 3];
+                }
             }
         }
 

@@ -1,109 +1,131 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Runtime;
 using Quillbrook.Desktop.Painting;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Graphics;
 
 namespace Quillbrook.Desktop.Rendering;
 
-/// <summary>A painted picture on the GPU.</summary>
-/// <param name="Region">Where its pixels are.</param>
-/// <param name="Slice">Its nine-slice border, or null.</param>
-internal sealed record GpuPicture(AtlasRegion Region, SliceBorder? Slice);
+/// <summary>A painted picture on the GPU, kept from level <see cref="Level"/> of its painted pixels on.</summary>
+internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level)
+{
+    /// <summary>Where its pixels are; sizes and texture coordinates are in painted pixels.</summary>
+    public AtlasRegion Region { get; } = region;
+
+    /// <summary>Its nine-slice border in painted pixels, or null.</summary>
+    public SliceBorder? Slice { get; } = slice;
+
+    /// <summary>How many of its top levels were left off.</summary>
+    public int Level { get; } = level;
+
+    /// <summary>Whether it was taken off the GPU (or replaced by a finer level): never draw it again.</summary>
+    public bool Evicted { get; internal set; }
+}
 
 /// <summary>
-/// Paints the catalogue's pictures on worker threads, the ones a scene needs first, and puts each
-/// into the atlas on the main thread as it arrives. A picture not painted yet is not drawn; a name
-/// the catalogue does not know is logged once and never drawn.
+/// The catalogue's pictures on the GPU, each painted once when something first draws it (the
+/// pictures a scene shows at once are painted ahead, while its first frame is being made) and
+/// uploaded from the coarsest level its drawings need. The catalogue as a whole is never painted:
+/// the game scene alone names over 200 pictures, and most of them wait in panels nobody opened.
+/// Painting runs on a painter thread, biggest picture first; the painted pixels are kept deflated
+/// (about a tenth of their size), so a picture needed finer later, or again after it was evicted,
+/// is not painted twice. When the evictable textures pass their budget, pictures not drawn for a
+/// few seconds leave the GPU. A picture not uploaded yet is not drawn; a name the catalogue does
+/// not know is logged once and never drawn. Everything but the painting runs on the main thread.
 /// </summary>
 internal sealed class PictureStore : IDisposable
 {
+    /// <summary>Bytes of evictable textures kept before unused ones leave the GPU.</summary>
+    public const long DefaultBudget = 48L << 20;
+
     // Bytes of pixels above which a picture counts as big (a quarter of the canvas and more).
     private const int BigPicture = 1 << 21;
 
-    private readonly ConcurrentQueue<string> urgent = new();
-    private readonly ConcurrentQueue<string> normal = new();
-    private readonly ConcurrentQueue<(string Name, SliceBorder? Slice, MipImage Image)> painted = new();
-    private readonly ConcurrentDictionary<string, byte> claimed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, GpuPicture> ready = new(StringComparer.Ordinal);
-    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, byte> failed = new(StringComparer.Ordinal);
-    private readonly SemaphoreSlim work = new(0);
-    private readonly SemaphoreSlim bigGate = new(1, 1);
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<Thread> workers = [];
-    private readonly Log log;
-    private int outstanding;
+    private static readonly TimeSpan Unused = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan TrimEvery = TimeSpan.FromSeconds(0.5);
 
-    public PictureStore(Log log, int workerCount)
+    private readonly JobQueue urgent = new();
+    private readonly JobQueue later = new();
+    private readonly ConcurrentQueue<Result> done = new();
+    private readonly ConcurrentDictionary<string, byte[]> deflated = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim work = new(0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly Thread painter;
+    private readonly Log log;
+    private readonly long budget;
+    private int outstanding;
+    private int running;
+    private long paintedSinceCollect;
+    private long deflatedBytes;
+    private TimeSpan now;
+    private TimeSpan trimmed;
+
+    // One painter: the toolkit spreads each picture's rows over every core already, and a second
+    // painter only adds its scratch to the first one's (about 10 MB more at the peak, no sooner done).
+    public PictureStore(Log log, long budget = DefaultBudget)
     {
         this.log = log;
-        for (var i = 0; i < Math.Max(1, workerCount); i++)
-        {
-            var thread = new Thread(Work) { IsBackground = true, Name = $"Painter {i + 1}", Priority = ThreadPriority.BelowNormal };
-            workers.Add(thread);
-        }
+        this.budget = budget;
+        painter = new Thread(Work) { IsBackground = true, Name = "Painter", Priority = ThreadPriority.BelowNormal };
     }
 
-    /// <summary>Pictures painted but not yet uploaded, or being painted.</summary>
-    public int Outstanding => Volatile.Read(ref outstanding) + painted.Count;
+    /// <summary>Whether some picture that was drawn is still being painted or waits to be uploaded.</summary>
+    public bool Busy => slots.Values.Any(s => s.Shown && s.Asked >= 0);
+
+    /// <summary>Whether the painter has nothing to do and nothing waits to be uploaded.</summary>
+    public bool Idle => outstanding == 0 && Volatile.Read(ref running) == 0;
 
     /// <summary>Pictures on the GPU.</summary>
-    public int ReadyCount => ready.Count;
+    public int ReadyCount => slots.Values.Count(s => s.Gpu is not null);
 
-    /// <summary>Starts painting the given names (the first scene's); the rest waits for <see cref="PaintTheRest"/>.</summary>
-    public void Start(IEnumerable<string> first)
+    /// <summary>Pictures painted so far.</summary>
+    public int PaintedCount => deflated.Count;
+
+    /// <summary>Bytes of the deflated copies of the painted pictures.</summary>
+    public long DeflatedBytes => Interlocked.Read(ref deflatedBytes);
+
+    /// <summary>Starts the painter.</summary>
+    public void Start() => painter.Start();
+
+    /// <summary>Marks the start of a frame: pictures asked for from now on count as drawn at this time.</summary>
+    public void BeginFrame(TimeSpan time) => now = time;
+
+    /// <summary>
+    /// Has pictures painted before anything draws them (while a scene's first frame is being
+    /// made), each for the size given. They go to the GPU only if something then draws them:
+    /// a panel that hides itself when its scene starts costs no texture.
+    /// </summary>
+    public void Want(IEnumerable<(string Name, DrawSize Size)> pictures)
     {
-        Prioritise(first);
-        foreach (var thread in workers)
+        ArgumentNullException.ThrowIfNull(pictures);
+        foreach (var (name, size) in pictures)
         {
-            thread.Start();
+            Get(name, size, draw: false);
         }
     }
 
-    /// <summary>Queues the whole catalogue behind the names asked for first (once the first frame is up, so it does not slow it).</summary>
-    public void PaintTheRest()
-    {
-        foreach (var name in PictureCatalog.Names)
-        {
-            Enqueue(name, normal);
-        }
-    }
-
-    /// <summary>Moves names to the front of the painting queue (those not started yet).</summary>
-    public void Prioritise(IEnumerable<string> names)
-    {
-        foreach (var name in names)
-        {
-            if (PictureCatalog.Contains(name))
-            {
-                Enqueue(name, urgent);
-            }
-        }
-    }
-
-    /// <summary>Whether every one of the names is uploaded (or can never be).</summary>
-    public bool AllReady(IEnumerable<string> names) =>
-        names.All(n => ready.ContainsKey(n) || failed.ContainsKey(n) || !PictureCatalog.Contains(n));
+    /// <summary>
+    /// The picture to draw for a name at a size, asking for it when it is missing or for a finer
+    /// level when the size needs one; null while it is not uploaded.
+    /// </summary>
+    public GpuPicture? Get(Picture picture, DrawSize size) => string.IsNullOrEmpty(picture.Name) ? null : Get(picture.Name, size, draw: true);
 
     /// <summary>Uploads painted pictures until the time budget is spent (at least one when any is waiting). Main thread.</summary>
-    public int Upload(TextureAtlas atlas, TimeSpan budget)
+    public int Upload(TextureAtlas atlas, TimeSpan timeBudget)
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ArgumentNullException.ThrowIfNull(atlas);
+        var started = Stopwatch.GetTimestamp();
         var count = 0;
-        while (painted.TryDequeue(out var picture))
+        while (done.TryDequeue(out var result))
         {
-            try
-            {
-                ready[picture.Name] = new GpuPicture(atlas.Add(picture.Image), picture.Slice);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                failed.TryAdd(picture.Name, 0);
-                log.Error($"Picture '{picture.Name}' could not be uploaded: {e.Message}");
-            }
-
+            outstanding--;
+            Place(atlas, result);
             count++;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > budget)
+            if (Stopwatch.GetElapsedTime(started) > timeBudget)
             {
                 break;
             }
@@ -112,64 +134,198 @@ internal sealed class PictureStore : IDisposable
         return count;
     }
 
-    /// <summary>Blocks until the named pictures are painted (or the time is up) and uploads what has arrived. Main thread.</summary>
-    public void Finish(IReadOnlyCollection<string> names, TextureAtlas atlas, TimeSpan timeout)
+    /// <summary>Blocks until nothing asked for is missing (or the time is up), uploading as pictures arrive. Main thread.</summary>
+    public void Finish(TextureAtlas atlas, TimeSpan timeout)
     {
-        Prioritise(names);
-        var deadline = DateTime.UtcNow + timeout;
-        while (true)
+        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (Busy && Stopwatch.GetTimestamp() < deadline)
         {
-            Upload(atlas, TimeSpan.FromMilliseconds(50));
-            if (AllReady(names) || DateTime.UtcNow >= deadline)
+            if (Upload(atlas, TimeSpan.FromMilliseconds(50)) == 0)
             {
-                return;
+                Thread.Sleep(2);
             }
-
-            Thread.Sleep(5);
         }
     }
 
-    /// <summary>The picture to draw for a name, or null (not painted yet, no name, or unknown).</summary>
-    public GpuPicture? Get(Picture picture)
+    /// <summary>While the evictable textures are over budget, takes pictures not drawn for a while off the GPU, the longest unused first (a few times a second at most). Main thread.</summary>
+    public void Trim(TextureAtlas atlas)
     {
-        var name = picture.Name;
-        if (string.IsNullOrEmpty(name))
+        ArgumentNullException.ThrowIfNull(atlas);
+        if (now - trimmed < TrimEvery || atlas.EvictableBytes <= budget)
         {
-            return null;
+            return;
         }
 
-        if (ready.TryGetValue(name, out var gpu))
+        trimmed = now;
+        var stale = slots.Values.Where(s => s.Gpu is not null && now - s.LastUsed > Unused).OrderBy(s => s.LastUsed).ToList();
+
+        // Pictures with a texture of their own go first: one call frees all they took.
+        foreach (var slot in stale)
         {
-            return gpu;
+            if (atlas.Release(slot.Gpu!.Region))
+            {
+                Evict(slot);
+                if (atlas.EvictableBytes <= budget)
+                {
+                    return;
+                }
+            }
         }
 
-        if (!PictureCatalog.Contains(name) && unknown.Add(name))
+        // Then pages in which nothing was drawn for a while.
+        var byPage = slots.Values.Where(s => s.Gpu is not null && atlas.IsPage(s.Gpu.Region.TextureId)).GroupBy(s => s.Gpu!.Region.TextureId);
+        foreach (var page in byPage.Where(p => p.All(s => now - s.LastUsed > Unused)).OrderBy(p => p.Max(s => s.LastUsed)).ToList())
         {
-            log.Warning($"No picture is named '{name}'; it is not drawn.");
-        }
+            if (atlas.ReleasePage(page.Key))
+            {
+                foreach (var slot in page)
+                {
+                    Evict(slot);
+                }
 
-        return null;
+                if (atlas.EvictableBytes <= budget)
+                {
+                    return;
+                }
+            }
+        }
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
-        // The painters are background threads with nothing to save: they are told to stop and
-        // not waited for (one may be in the middle of a big picture).
+        // The painter is a background thread with nothing to save: it is told to stop and not
+        // waited for (it may be in the middle of a big picture).
         stop.Cancel();
-        work.Release(workers.Count);
+        work.Release();
     }
 
-    private void Enqueue(string name, ConcurrentQueue<string> queue)
+    private static byte[] Deflate(byte[] pixels)
     {
-        if (claimed.ContainsKey(name))
+        using var stream = new MemoryStream(pixels.Length / 8);
+        using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            z.Write(pixels);
+        }
+
+        return stream.ToArray();
+    }
+
+    private static byte[] Inflate(byte[] packed, int length)
+    {
+        var pixels = new byte[length];
+        using var z = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
+        z.ReadExactly(pixels);
+        return pixels;
+    }
+
+    private static void Evict(Slot slot)
+    {
+        slot.Gpu!.Evicted = true;
+        slot.Gpu = null;
+    }
+
+    private GpuPicture? Get(string name, DrawSize size, bool draw)
+    {
+        if (!slots.TryGetValue(name, out var slot))
+        {
+            if (!PictureCatalog.Contains(name))
+            {
+                if (unknown.Add(name))
+                {
+                    log.Warning($"No picture is named '{name}'; it is not drawn.");
+                }
+
+                return null;
+            }
+
+            slot = new Slot(name, PictureCatalog.Describe(name));
+            slots[name] = slot;
+        }
+
+        if (slot.Failed)
+        {
+            return null;
+        }
+
+        if (draw)
+        {
+            slot.Shown = true;
+            slot.LastUsed = now;
+        }
+
+        var entry = slot.Entry;
+        var level = Math.Min(PictureLevels.Needed(entry.Width, entry.Height, entry.Slice, size), MipImage.MaxSkip(entry.Width, entry.Height));
+        var gpu = slot.Gpu;
+        if ((gpu is null || level < gpu.Level) && (slot.Asked < 0 || level < slot.Asked))
+        {
+            // Missing pictures that are drawn come first, then finer levels of pictures already
+            // shown and pictures painted ahead.
+            var job = new Job(name, slot.Entry, level, urgent: draw && gpu is null);
+            slot.Asked = level;
+            slot.Pending = job;
+            outstanding++;
+            (job.Urgent ? urgent : later).Add(job);
+            work.Release();
+        }
+        else if (draw && gpu is null && slot.Pending is { Urgent: false } waiting)
+        {
+            // Painted ahead, and now drawn before its turn came: it jumps the queue.
+            waiting.Urgent = true;
+            urgent.Add(waiting);
+            work.Release();
+        }
+
+        return gpu;
+    }
+
+    private void Place(TextureAtlas atlas, Result result)
+    {
+        var slot = slots[result.Name];
+        if (slot.Asked == result.Level)
+        {
+            slot.Asked = -1;
+            slot.Pending = null;
+        }
+
+        if (result.Image is not { } image)
+        {
+            slot.Failed = true;
+            log.Error($"Picture '{result.Name}' could not be painted: {result.Error?.GetType().Name}: {result.Error?.Message}");
+            return;
+        }
+
+        // Painted ahead for a scene's first frame and not drawn there: it waits, deflated.
+        if (!slot.Shown)
         {
             return;
         }
 
-        Interlocked.Increment(ref outstanding);
-        queue.Enqueue(name);
-        work.Release();
+        if (slot.Gpu is { } shown && shown.Level <= result.Level)
+        {
+            return;
+        }
+
+        AtlasRegion region;
+        try
+        {
+            region = atlas.Add(image, evictable: true);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            slot.Failed = true;
+            log.Error($"Picture '{result.Name}' could not be uploaded: {e.Message}");
+            return;
+        }
+
+        // A finer level replaces the coarser one (whose place in a page stays empty).
+        if (slot.Gpu is { } coarser)
+        {
+            atlas.Release(coarser.Region);
+            coarser.Evicted = true;
+        }
+
+        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level);
     }
 
     private void Work()
@@ -185,56 +341,146 @@ internal sealed class PictureStore : IDisposable
                 return;
             }
 
-            var pressing = urgent.TryDequeue(out var next);
-            if (!pressing && !normal.TryDequeue(out next))
+            // A job that jumped the queue sits in both; it runs once.
+            if ((urgent.TryTake(out var job) || later.TryTake(out job)) && job.Take())
             {
-                continue;
-            }
-
-            var name = next!;
-
-            // A name can sit in both queues; whoever claims it first paints it.
-            if (!claimed.TryAdd(name, 0))
-            {
-                Interlocked.Decrement(ref outstanding);
-                continue;
-            }
-
-            // Painting a big picture leaves much scratch memory behind. Those a scene waits for
-            // are painted side by side; the rest one big one at a time, each followed by giving
-            // the memory back, which keeps the peak low (the collector would wait far longer).
-            var entry = PictureCatalog.Describe(name);
-            var big = entry.Width * entry.Height * 4 > BigPicture;
-            var gated = big && !pressing;
-            if (gated)
-            {
-                bigGate.Wait();
-            }
-
-            try
-            {
-                var picture = PictureCatalog.Paint(name);
-                var image = MipImage.Create(picture.Width, picture.Height, picture.Pixels, TextureAtlas.FitsPage(picture.Width, picture.Height));
-                painted.Enqueue((picture.Name, picture.Slice, image));
-                if (big)
+                Interlocked.Increment(ref running);
+                Run(job);
+                if (Interlocked.Decrement(ref running) == 0 && urgent.IsEmpty && later.IsEmpty)
                 {
-                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    Settle();
                 }
-            }
-            catch (Exception e)
-            {
-                log.Error($"Picture '{name}' could not be painted: {e.GetType().Name}: {e.Message}");
-                failed.TryAdd(name, 0);
-            }
-            finally
-            {
-                if (gated)
-                {
-                    bigGate.Release();
-                }
-
-                Interlocked.Decrement(ref outstanding);
             }
         }
+    }
+
+    private void Run(Job job)
+    {
+        var (name, entry, level) = job;
+        try
+        {
+            byte[] pixels;
+            var painting = !deflated.TryGetValue(name, out var packed);
+            if (painting)
+            {
+                pixels = PictureCatalog.Paint(name).Pixels;
+                packed = Deflate(pixels);
+                deflated[name] = packed;
+                Interlocked.Add(ref deflatedBytes, packed.Length);
+                Interlocked.Add(ref paintedSinceCollect, pixels.Length);
+            }
+            else
+            {
+                pixels = Inflate(packed!, entry.Width * entry.Height * 4);
+            }
+
+            var (w, h) = MipImage.SharedSize(entry.Width, entry.Height, level);
+            var image = MipImage.Create(entry.Width, entry.Height, pixels, TextureAtlas.FitsPage(w, h), level);
+            done.Enqueue(new Result(name, level, image, null));
+
+            // Painting a big picture leaves much scratch behind: it is handed back at once (the
+            // collector would wait far longer, and the next big picture would come on top).
+            if (painting && pixels.Length > BigPicture)
+            {
+                Collect();
+            }
+        }
+        catch (Exception e)
+        {
+            done.Enqueue(new Result(name, level, null, e));
+        }
+    }
+
+    // When the painter runs out of work after painting much, the scratch it left is handed back.
+    private void Settle()
+    {
+        if (Interlocked.Read(ref paintedSinceCollect) > BigPicture)
+        {
+            Collect();
+        }
+    }
+
+    private void Collect()
+    {
+        Interlocked.Exchange(ref paintedSinceCollect, 0);
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
+    // up, and the small ones that follow need little (the peak is textures plus scratch).
+    private sealed class JobQueue
+    {
+        private readonly PriorityQueue<Job, long> jobs = new();
+
+        public bool IsEmpty
+        {
+            get
+            {
+                lock (jobs)
+                {
+                    return jobs.Count == 0;
+                }
+            }
+        }
+
+        public void Add(Job job)
+        {
+            lock (jobs)
+            {
+                jobs.Enqueue(job, -(long)job.Entry.Width * job.Entry.Height);
+            }
+        }
+
+        public bool TryTake([System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out Job job)
+        {
+            lock (jobs)
+            {
+                return jobs.TryDequeue(out job, out _);
+            }
+        }
+    }
+
+    private sealed class Job(string name, PictureEntry entry, int level, bool urgent)
+    {
+        private int taken;
+
+        public string Name { get; } = name;
+
+        public PictureEntry Entry { get; } = entry;
+
+        public int Level { get; } = level;
+
+        /// <summary>Whether something draws it already (set on the main thread only).</summary>
+        public bool Urgent { get; set; } = urgent;
+
+        public void Deconstruct(out string name, out PictureEntry entry, out int level) => (name, entry, level) = (Name, Entry, Level);
+
+        /// <summary>True for the one painter that gets to run it.</summary>
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+    }
+
+    private sealed record Result(string Name, int Level, MipImage? Image, Exception? Error);
+
+    private sealed class Slot(string name, PictureEntry entry)
+    {
+        public string Name { get; } = name;
+
+        public PictureEntry Entry { get; } = entry;
+
+        public GpuPicture? Gpu { get; set; }
+
+        /// <summary>The finest level asked for and not arrived yet, or −1.</summary>
+        public int Asked { get; set; } = -1;
+
+        public TimeSpan LastUsed { get; set; }
+
+        /// <summary>Whether anything has drawn it (or tried to).</summary>
+        public bool Shown { get; set; }
+
+        public bool Failed { get; set; }
+
+        /// <summary>The job for <see cref="Asked"/>, while it is on its way.</summary>
+        public Job? Pending { get; set; }
     }
 }

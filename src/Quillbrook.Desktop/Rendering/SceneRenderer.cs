@@ -32,6 +32,10 @@ internal sealed class SceneRenderer
     private readonly AtlasRegion disc;
     private readonly Vector2 canvas;
     private readonly ConditionalWeakTable<Label, LabelLayout> layouts = [];
+
+    // The picture each image showed last: while a new picture of the image is being painted, the
+    // old one stands in (a smoke puff's next frame, a button's pressed look).
+    private readonly ConditionalWeakTable<Image, GpuPicture> shown = [];
     private RectF? appliedClip;
 
     public SceneRenderer(QuadBatch batch, TextureAtlas atlas, PictureStore pictures, GlyphFace regular, GlyphFace bold, Vector2 canvasSize)
@@ -41,17 +45,27 @@ internal sealed class SceneRenderer
         this.regular = regular;
         this.bold = bold;
         canvas = canvasSize;
-        white = atlas.Add(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
-        disc = atlas.Add(2 * DiscRadius, 2 * DiscRadius, PaintDisc(DiscRadius));
+        white = atlas.AddCoverage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
+        disc = atlas.AddCoverage(2 * DiscRadius, 2 * DiscRadius, PaintDisc(DiscRadius));
     }
+
+    /// <summary>The canvas and half a canvas around it: what is here is drawn soon, whatever is further away may leave the GPU.</summary>
+    public RectF Surroundings => SurroundingsOf(canvas);
+
+    /// <summary>Screen pixels per canvas unit the frame is drawn at (at most 1): pictures are asked for at the detail that shows.</summary>
+    public float Display { get; set; } = 1f;
 
     /// <summary>Seconds since start, for the caret's blinking.</summary>
     public double Time { get; set; }
+
+    /// <summary>The canvas of this size and half of it again on every side.</summary>
+    public static RectF SurroundingsOf(Vector2 canvasSize) => new(-canvasSize.X / 2f, -canvasSize.Y / 2f, 2f * canvasSize.X, 2f * canvasSize.Y);
 
     /// <summary>Records the frame's drawing of every shown object of the runtime into the batch.</summary>
     public void Record(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        pictures.BeginFrame(TimeSpan.FromSeconds(Time));
         batch.BeginFrame();
         appliedClip = null;
         foreach (var root in runtime.RootObjects())
@@ -97,6 +111,10 @@ internal sealed class SceneRenderer
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    // How much a world matrix stretches each axis (turning does not count).
+    private DrawSize SizeIn(RectF rect, Matrix3x2 world, bool fit = false) =>
+        new(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, Display);
 
     private static RectF Fit(RectF rect, float width, float height)
     {
@@ -166,6 +184,10 @@ internal sealed class SceneRenderer
                 case Image image when visible:
                     DrawImage(image, rect, world, button is { Enabled: true } ? button : null);
                     break;
+                case Image image when Overlaps(bounds, Surroundings):
+                    // Out of sight but close (a landscape piece coming in from the right): made ready ahead.
+                    _ = pictures.Get(image.Picture, SizeIn(rect, world, image.Fit == ImageFit.PreserveAspect));
+                    break;
                 case Label label when visible:
                     DrawLabel(label, rect, world);
                     break;
@@ -222,8 +244,12 @@ internal sealed class SceneRenderer
     {
         var picture = image.Picture;
         var tint = image.Color;
+        var size = SizeIn(rect, world, image.Fit == ImageFit.PreserveAspect);
         if (button is not null)
         {
+            // Every look of a shown button is kept ready, so a press never waits for its picture.
+            _ = pictures.Get(button.PressedPicture, size);
+            _ = pictures.Get(button.DisabledPicture, size);
             var look = button.Look;
             if (look == ButtonLook.Pressed && !button.PressedPicture.IsNone)
             {
@@ -243,7 +269,12 @@ internal sealed class SceneRenderer
             return;
         }
 
-        if (pictures.Get(picture) is not { } gpu)
+        var gpu = pictures.Get(picture, size);
+        if (gpu is not null)
+        {
+            shown.AddOrUpdate(image, gpu);
+        }
+        else if (!shown.TryGetValue(image, out gpu) || gpu.Evicted)
         {
             return;
         }
@@ -281,7 +312,9 @@ internal sealed class SceneRenderer
     }
 
     // The outer texture coordinates sit half a texel inside the picture, so a stretched picture's
-    // edge never blends with the transparent gutter around it in the atlas.
+    // edge never blends with the transparent gutter around it in the atlas. Regions measure in
+    // painted pixels, also for a picture kept from a smaller level, so it is drawn exactly as
+    // when its top level was there.
     private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color)
     {
         var (u0, v0) = region.At(EdgeInset, EdgeInset);
@@ -366,7 +399,9 @@ internal sealed class SceneRenderer
 
     private void DrawBar(ProgressBar bar, RectF rect, Matrix3x2 world)
     {
-        var back = bar.BackPicture.IsNone ? null : pictures.Get(bar.BackPicture);
+        // The fill's picture is asked for at the whole bar's size: it grows to it.
+        var size = SizeIn(rect, world);
+        var back = bar.BackPicture.IsNone ? null : pictures.Get(bar.BackPicture, size);
         if (back is not null)
         {
             DrawPicture(back, rect, world, QuadColor.White);
@@ -383,7 +418,7 @@ internal sealed class SceneRenderer
         }
 
         var fill = new RectF(rect.X, rect.Y, rect.Width * fraction, rect.Height);
-        var fillPicture = bar.FillPicture.IsNone ? null : pictures.Get(bar.FillPicture);
+        var fillPicture = bar.FillPicture.IsNone ? null : pictures.Get(bar.FillPicture, size);
         if (fillPicture is not null)
         {
             DrawPicture(fillPicture, fill, world, QuadColor.White);
