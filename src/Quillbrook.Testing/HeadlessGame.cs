@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Quillbrook.Game;
+using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Hosting;
 using Quillbrook.Platform.Input;
+using Quillbrook.Platform.Online;
 using Quillbrook.Platform.Scenes;
 using Quillbrook.Platform.Storage;
 using Quillbrook.Platform.Timing;
@@ -25,6 +27,7 @@ public sealed class HeadlessGame : IDisposable
 
     private readonly bool ownsDirectory;
     private readonly int seed;
+    private readonly IReadOnlyDictionary<string, string> settingOverrides;
     private readonly List<SoundEvent> sounds = [];
     private readonly ManualClock clock = new(new DateTime(2026, 6, 15, 12, 0, 0, DateTimeKind.Local));
     private MemoryLogSink memoryLog = null!;
@@ -33,13 +36,17 @@ public sealed class HeadlessGame : IDisposable
     private InputState input = null!;
     private HeadlessApp app = null!;
     private PlaylistMusicPlayer music = null!;
+    private OnlineServicesBase online = null!;
+    private readonly FixedWindow window = new();
+    private readonly AudioLevels levels = new();
     private bool disposed;
 
-    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed)
+    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed, IReadOnlyDictionary<string, string> settingOverrides)
     {
         DataDirectory = dataDirectory;
         this.ownsDirectory = ownsDirectory;
         this.seed = seed;
+        this.settingOverrides = settingOverrides;
         Boot();
     }
 
@@ -81,13 +88,25 @@ public sealed class HeadlessGame : IDisposable
     public string SceneName => Runtime.ActiveScene?.Name ?? string.Empty;
 
     /// <summary>A new process state over a data folder (a fresh temporary one when null), opened on the app's first scene.</summary>
-    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1)
+    /// <param name="dataDirectory">The data folder; a fresh temporary one when null.</param>
+    /// <param name="seed">The random seed.</param>
+    /// <param name="settings">Build settings over the game's defaults (for example "OnlineServicesUrl" of a test server).</param>
+    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1, IReadOnlyDictionary<string, string>? settings = null)
     {
         var owns = dataDirectory is null;
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillbrook-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        return new HeadlessGame(dir, owns, seed);
+        return new HeadlessGame(dir, owns, seed, settings ?? new Dictionary<string, string>());
     }
+
+    /// <summary>The window as the game's settings see it (focus, fullscreen, the next file the dialog answers with).</summary>
+    public FixedWindow Window => window;
+
+    /// <summary>The volume levels the outputs would apply.</summary>
+    public AudioLevels AudioLevels => levels;
+
+    /// <summary>Runs one frame in which a command key goes down.</summary>
+    public void PressKey(Key key) => RunFrame(FrameSeconds, state => state.PressKey(key));
 
     /// <summary>Loads a scene by name, as the game would.</summary>
     public void LoadScene(string name)
@@ -277,6 +296,12 @@ public sealed class HeadlessGame : IDisposable
         input = new InputState();
         app = new HeadlessApp(QuillbrookGame.Version);
         music = new PlaylistMusicPlayer(QuillbrookGame.MusicTitles, new HeadlessMusicOutput());
+        var settings = QuillbrookGame.DefaultSettings();
+        foreach (var (key, value) in settingOverrides)
+        {
+            settings.Set(key, value);
+        }
+
         var services = new RuntimeServices
         {
             Log = log,
@@ -288,9 +313,16 @@ public sealed class HeadlessGame : IDisposable
             App = app,
             AudioOutput = new HeadlessAudioOutput(),
             Music = music,
-            Settings = QuillbrookGame.DefaultSettings(),
+            Settings = settings,
         };
         Runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
+
+        // The same online services a player gets: the embedded one over the data folder, or the
+        // server the settings name.
+        online = OnlineServicesFactory.Create(settings, DataDirectory);
+        Runtime.AddService<IOnlineServices>(online);
+        Runtime.AddService<IGameWindow>(window);
+        Runtime.AddService(levels);
         Runtime.SoundPlayed += sounds.Add;
         Runtime.Context.BindToCurrentThread();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless game started over {DataDirectory}"));
@@ -300,6 +332,7 @@ public sealed class HeadlessGame : IDisposable
     private void Shutdown()
     {
         music.Stop();
+        online.DisposeAsync().AsTask().GetAwaiter().GetResult();
         prefs.Dispose();
         log.Dispose();
     }

@@ -8,11 +8,13 @@ using Quillbrook.Desktop.Audio;
 using Quillbrook.Desktop.Rendering;
 using Quillbrook.Desktop.Sound;
 using Quillbrook.Game;
+using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Hosting;
 using Quillbrook.Platform.Input;
+using Quillbrook.Platform.Online;
 using Quillbrook.Platform.Storage;
 using Quillbrook.Platform.Timing;
 using Raylib_cs;
@@ -167,6 +169,8 @@ internal sealed class DesktopHost
                 Settings = settings,
             },
             QuillbrookGame.CreateScenes());
+        var online = CreateOnlineServices(settings, dataFolder, log);
+        runtime.AddService<IOnlineServices>(online);
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 
@@ -234,6 +238,7 @@ internal sealed class DesktopHost
             audio?.Dispose();
             musicOutput?.Dispose();
             AudioDevice.Close();
+            CloseOnlineServices(online, log);
             prefs.Dispose();
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted ({pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
             atlas.Dispose();
@@ -435,6 +440,30 @@ internal sealed class DesktopHost
                 Raylib.PollInputEvents();
                 input.Sample();
             }
+        }
+    }
+
+    // The server the settings name, or the embedded services over the data folder when none is
+    // named (or the address is not one).
+    private static OnlineServicesBase CreateOnlineServices(BuildSettings settings, string dataFolder, Log log)
+    {
+        try
+        {
+            return OnlineServicesFactory.Create(settings, dataFolder);
+        }
+        catch (ArgumentException e)
+        {
+            log.Warning($"Online services: {e.Message} The leaderboard is kept on this computer.");
+            return OnlineServicesFactory.Create(onlineServicesUrl: null, dataFolder);
+        }
+    }
+
+    private static void CloseOnlineServices(OnlineServicesBase online, Log log)
+    {
+        // Off the main thread, so nothing waits on a frame that will not come; a hung close is left behind.
+        if (!Task.Run(() => online.DisposeAsync().AsTask()).Wait(TimeSpan.FromSeconds(2)))
+        {
+            log.Warning("Online services did not close within 2 s.");
         }
     }
 

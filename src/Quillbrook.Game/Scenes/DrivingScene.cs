@@ -155,6 +155,7 @@ public sealed partial class DrivingScene : ISceneLayout
         BuildBonuses(parts);
         BuildOffice(parts);
         BuildOnline(parts);
+        BuildComforts(parts);
         game.GUIPanels = guiPanels;
     }
 
@@ -172,6 +173,8 @@ public sealed partial class DrivingScene : ISceneLayout
     static partial void BuildOffice(DrivingParts parts);
 
     static partial void BuildOnline(DrivingParts parts);
+
+    static partial void BuildComforts(DrivingParts parts);
 
     private static Trains.Trains? KeptRoster(GameRuntime runtime)
     {

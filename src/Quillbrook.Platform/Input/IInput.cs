@@ -89,4 +89,7 @@ public interface IInput
 
     /// <summary>Editing keys pressed this frame.</summary>
     EditKeys EditKeys { get; }
+
+    /// <summary>Whether a command key went down this frame (auto-repeat does not count).</summary>
+    bool GetKeyDown(Key key);
 }

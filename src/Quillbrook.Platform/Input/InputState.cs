@@ -12,6 +12,7 @@ public sealed class InputState : IInput
     private readonly bool[] held = new bool[Buttons];
     private readonly bool[] down = new bool[Buttons];
     private readonly bool[] up = new bool[Buttons];
+    private readonly HashSet<Key> keysDown = [];
     private Vector2 lastTouchPosition;
     private Touch? touch;
 
@@ -54,6 +55,7 @@ public sealed class InputState : IInput
         ScrollDelta = 0;
         TypedText = string.Empty;
         EditKeys = EditKeys.None;
+        keysDown.Clear();
         var delta = pointerPosition - PointerPosition;
         PointerPosition = pointerPosition;
         if (touch is { } t)
@@ -97,6 +99,12 @@ public sealed class InputState : IInput
             touch = t with { Phase = TouchPhase.Ended, Position = lastTouchPosition };
         }
     }
+
+    /// <inheritdoc/>
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>Reports that a command key went down this frame.</summary>
+    public void PressKey(Key key) => keysDown.Add(key);
 
     private static bool InRange(int button) => button is >= 0 and < Buttons;
 }
