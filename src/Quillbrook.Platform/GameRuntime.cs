@@ -25,6 +25,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> rootsBuffer = [];
     private Scene? buildingScene;
     private string? pendingScene;
+    private (string Scene, Action? WhileStopped)? pendingRestart;
     private long sequence;
 
     /// <summary>Makes a runtime over the host's services and the game's scenes.</summary>
@@ -140,6 +141,33 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>
+    /// Starts the game afresh on <paramref name="sceneName"/> without leaving the process, as a quit and
+    /// a new start would: every object is destroyed, the kept ones too (their disable and destroy steps
+    /// run, so their saves do); then <paramref name="whileStopped"/> runs (where a restore replaces the
+    /// store); then the class-level state of the game's assemblies (those of the scene layouts) goes
+    /// back to its start values; then the scene loads. Asked for during a frame, this happens once the
+    /// frame is over, before the next one; asked for outside a frame, at once. The services stay.
+    /// </summary>
+    /// <param name="sceneName">The scene to start on.</param>
+    /// <param name="whileStopped">Runs while no game object exists; an exception it throws is reported and the restart goes on.</param>
+    public void Restart(string sceneName, Action? whileStopped = null)
+    {
+        ArgumentNullException.ThrowIfNull(sceneName);
+        if (!scenes.TryGet(sceneName, out _))
+        {
+            Log.Error($"The game couldn't be restarted on scene '{sceneName}' because it is not registered.");
+            return;
+        }
+
+        pendingRestart = (sceneName, whileStopped);
+        pendingScene = null;
+        if (!InFrame)
+        {
+            ApplyPendingRestart();
+        }
+    }
+
     /// <summary>Whether a frame is being run now.</summary>
     public bool InFrame { get; private set; }
 
@@ -166,6 +194,7 @@ public sealed class GameRuntime
             SynchronizationContext.SetSynchronizationContext(previous);
         }
 
+        ApplyPendingRestart();
         ApplyPendingScene();
     }
 
@@ -316,6 +345,57 @@ public sealed class GameRuntime
         CaughtExceptions.Add(e);
         var owner = c is null ? string.Empty : $"{c.GetType().Name}.";
         Log.Error($"{owner}{where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    private void ApplyPendingRestart()
+    {
+        if (pendingRestart is not { } restart)
+        {
+            return;
+        }
+
+        pendingRestart = null;
+        if (ActiveScene is { } scene)
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                DestroyNow(root);
+            }
+
+            scene.IsLoaded = false;
+        }
+
+        foreach (var root in survivors.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        DestroyPending();
+        ActiveScene = null;
+        try
+        {
+            restart.WhileStopped?.Invoke();
+        }
+        catch (Exception e)
+        {
+            ReportException(null, "restart", e);
+        }
+
+        // The engine's own assembly keeps its state: it is the host's as much as the game's.
+        var engine = typeof(GameRuntime).Assembly;
+        var games = scenes.Names
+            .Select(name => scenes.TryGet(name, out var layout) ? layout.GetType().Assembly : engine)
+            .Where(assembly => assembly != engine)
+            .Distinct()
+            .ToArray();
+        foreach (var assembly in games)
+        {
+            ClassLevelState.Reset(assembly);
+        }
+
+        Log.Info($"Game restarted on scene {restart.Scene}");
+        pendingScene = restart.Scene;
+        ApplyPendingScene();
     }
 
     private void ApplyPendingScene()

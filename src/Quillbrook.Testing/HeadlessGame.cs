@@ -37,6 +37,7 @@ public sealed class HeadlessGame : IDisposable
     private HeadlessApp app = null!;
     private PlaylistMusicPlayer music = null!;
     private OnlineServicesBase online = null!;
+    private SaveBackups backups = null!;
     private readonly FixedWindow window = new();
     private readonly AudioLevels levels = new();
     private bool disposed;
@@ -57,7 +58,10 @@ public sealed class HeadlessGame : IDisposable
     public GameRuntime Runtime { get; private set; } = null!;
 
     /// <summary>The preferences store.</summary>
-    public IPreferences Prefs => prefs;
+    public IPreferenceStore Prefs => prefs;
+
+    /// <summary>The backups of the store in the data folder, as the game gets them.</summary>
+    public SaveBackups Backups => backups;
 
     /// <summary>Every log line of this process state, in order.</summary>
     public IReadOnlyList<LogLine> Log => memoryLog.Lines;
@@ -214,7 +218,7 @@ public sealed class HeadlessGame : IDisposable
         state.EditKeys = keys;
     });
 
-    /// <summary>Quits as the app quits (the store flushed), then starts a new process state over the same data folder.</summary>
+    /// <summary>Quits as the app quits (the store flushed, a backup made), then starts a new process state over the same data folder.</summary>
     public void Restart()
     {
         Shutdown();
@@ -284,6 +288,7 @@ public sealed class HeadlessGame : IDisposable
         Runtime.Context.BindToCurrentThread();
         Runtime.Tick(seconds);
         music.Tick();
+        backups.Tick(seconds);
     }
 
     private void Boot()
@@ -323,6 +328,8 @@ public sealed class HeadlessGame : IDisposable
         Runtime.AddService<IOnlineServices>(online);
         Runtime.AddService<IGameWindow>(window);
         Runtime.AddService(levels);
+        backups = new SaveBackups(DataDirectory, prefs, clock, log);
+        Runtime.AddService(backups);
         Runtime.SoundPlayed += sounds.Add;
         Runtime.Context.BindToCurrentThread();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless game started over {DataDirectory}"));
@@ -334,6 +341,9 @@ public sealed class HeadlessGame : IDisposable
         music.Stop();
         online.DisposeAsync().AsTask().GetAwaiter().GetResult();
         prefs.Dispose();
+
+        // As the desktop does: the quit's backup holds what the store's last flush wrote.
+        backups.Create();
         log.Dispose();
     }
 }

@@ -9,9 +9,11 @@ namespace Quillbrook.Desktop.Audio;
 /// Plays the game's audio sources through Raylib. A source's own clip plays on a sound alias of
 /// its own (so volume and pitch are the source's), or, when it loops, on a music stream, which
 /// loops without a gap. One-shots take an alias from a small pool per clip, so a clip overlaps
-/// itself. Every call is skipped when the device is not ready. Main thread only.
+/// itself. Every volume is the source's times the player's effects level, which applies to the
+/// sources sounding as soon as it changes. Every call is skipped when the device is not ready.
+/// Main thread only.
 /// </summary>
-internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudioOutput, IDisposable
+internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels levels, ILog log) : IAudioOutput, IDisposable
 {
     private const int OneShotVoices = 6;
 
@@ -21,6 +23,7 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
     private readonly Dictionary<string, NativeWav> wavs = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = [];
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private float appliedEffects = levels.Effects;
 
     /// <summary>Music streams of looping sources sounding now.</summary>
     public int LoopingStreams => voices.Values.Count(v => v.Stream is not null);
@@ -86,13 +89,13 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
 
         if (voice.Stream is { } music)
         {
-            Raylib.SetMusicVolume(music, source.Volume);
+            Raylib.SetMusicVolume(music, Level(source.Volume));
             Raylib.SetMusicPitch(music, Pitch(source.Pitch));
         }
 
         if (voice.Alias is { } alias)
         {
-            Raylib.SetSoundVolume(alias, source.Volume);
+            Raylib.SetSoundVolume(alias, Level(source.Volume));
             Raylib.SetSoundPitch(alias, Pitch(source.Pitch));
         }
     }
@@ -128,7 +131,7 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
         }
 
         var alias = pool[voice];
-        Raylib.SetSoundVolume(alias, Math.Clamp(source.Volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundVolume(alias, Level(Math.Clamp(source.Volume * volumeScale, 0f, 1f)));
         Raylib.SetSoundPitch(alias, Pitch(source.Pitch));
         Raylib.PlaySound(alias);
     }
@@ -152,7 +155,21 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
     /// <summary>Feeds the looping streams and lets go of the voices of destroyed sources. Once a frame.</summary>
     public void Tick()
     {
-        if (!AudioDevice.Ready || voices.Count == 0)
+        if (!AudioDevice.Ready)
+        {
+            return;
+        }
+
+        if (levels.Effects != appliedEffects)
+        {
+            appliedEffects = levels.Effects;
+            foreach (var source in voices.Keys)
+            {
+                Update(source);
+            }
+        }
+
+        if (voices.Count == 0)
         {
             return;
         }
@@ -276,7 +293,7 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
 
             music.Looping = true;
             voice.Stream = music;
-            Raylib.SetMusicVolume(music, source.Volume);
+            Raylib.SetMusicVolume(music, Level(source.Volume));
             Raylib.SetMusicPitch(music, Pitch(source.Pitch));
             Raylib.PlayMusicStream(music);
             return;
@@ -299,10 +316,12 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, ILog log) : IAudi
             voice.AliasClip = clip.Name;
         }
 
-        Raylib.SetSoundVolume(alias, source.Volume);
+        Raylib.SetSoundVolume(alias, Level(source.Volume));
         Raylib.SetSoundPitch(alias, Pitch(source.Pitch));
         Raylib.PlaySound(alias);
     }
+
+    private float Level(float volume) => volume * levels.Effects;
 
     // Raylib takes no pitch at or below zero.
     private static float Pitch(float pitch) => Math.Clamp(pitch, 0.05f, 8f);

@@ -10,9 +10,10 @@ namespace Quillbrook.Desktop.Audio;
 /// Streams the playlist's titles through a Raylib audio stream, fed from the rendered samples a
 /// piece at a time. Only the title sounding is kept (a title is 12–13 MB of samples); the next
 /// one in the playlist is rendered in the background when the current one nears its end, and a
-/// title asked for that is not rendered yet starts when it is. Main thread only.
+/// title asked for that is not rendered yet starts when it is. Its volume follows the player's
+/// music level. Main thread only.
 /// </summary>
-internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render, IReadOnlyList<AudioClip> playlist, ILog log) : IMusicOutput, IDisposable
+internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render, IReadOnlyList<AudioClip> playlist, AudioLevels levels, ILog log) : IMusicOutput, IDisposable
 {
     /// <summary>Music sits under the sound effects.</summary>
     public const float Volume = 0.7f;
@@ -34,6 +35,7 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
     private string? pending;
     private bool started;
     private bool paused;
+    private float appliedLevel = levels.Music;
 
     /// <summary>The title sounding now, if any.</summary>
     public string? Playing => title?.Name;
@@ -107,6 +109,12 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
             Begin();
         }
 
+        if (title is not null && levels.Music != appliedLevel)
+        {
+            appliedLevel = levels.Music;
+            Raylib.SetAudioStreamVolume(stream, Volume * appliedLevel);
+        }
+
         if (title is not null && !paused)
         {
             Feed();
@@ -176,7 +184,8 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
         title = buffer;
         fed = 0;
         tail = 0;
-        Raylib.SetAudioStreamVolume(stream, Volume);
+        appliedLevel = levels.Music;
+        Raylib.SetAudioStreamVolume(stream, Volume * appliedLevel);
         Feed();
         Raylib.PlayAudioStream(stream);
         if (paused)

@@ -36,14 +36,15 @@ internal sealed class DesktopHost
 
     private const float CanvasWidth = 1920f;
     private const float CanvasHeight = 1080f;
-    private const double MaxFrameSeconds = 0.1;
 
     // The first frame waits this long after the process started for the first scene's pictures.
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(0.85);
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
-    private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(1.0 / 60);
     private static readonly TimeSpan IdlePresentEvery = TimeSpan.FromSeconds(0.25);
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(4);
+
+    // A window that is not in front is polled less often; a click still spans a few polls.
+    private static readonly TimeSpan QuietPollEvery = TimeSpan.FromMilliseconds(10);
 
     // How long a newly loaded scene may wait for the pictures it shows before it is drawn anyway.
     private static readonly TimeSpan SceneWait = TimeSpan.FromSeconds(0.5);
@@ -171,6 +172,12 @@ internal sealed class DesktopHost
             QuillbrookGame.CreateScenes());
         var online = CreateOnlineServices(settings, dataFolder, log);
         runtime.AddService<IOnlineServices>(online);
+        var levels = new AudioLevels();
+        var window = new DesktopWindow(screen, new FileDialog(log), log);
+        var backups = new SaveBackups(dataFolder, prefs, new SystemClock(), log);
+        runtime.AddService<IGameWindow>(window);
+        runtime.AddService(levels);
+        runtime.AddService(backups);
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 
@@ -193,8 +200,8 @@ internal sealed class DesktopHost
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         var soundReady = soundDevice.Result;
         var clips = new ClipBank(SoundCatalog.Render);
-        using var audio = soundReady ? new RaylibAudioOutput(clips, log) : null;
-        using var musicOutput = soundReady ? new RaylibMusicOutput(MusicCatalog.Render, QuillbrookGame.MusicTitles, log) : null;
+        using var audio = soundReady ? new RaylibAudioOutput(clips, levels, log) : null;
+        using var musicOutput = soundReady ? new RaylibMusicOutput(MusicCatalog.Render, QuillbrookGame.MusicTitles, levels, log) : null;
         deferredAudio.Attach((IAudioOutput?)audio ?? new SilentAudioOutput());
         deferredMusic.Attach((IMusicOutput?)musicOutput ?? new SilentMusicOutput());
         if (!Raylib.IsWindowReady())
@@ -213,6 +220,7 @@ internal sealed class DesktopHost
         {
             Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            window.Opened();
 
             // The loop paces itself (it may skip drawing a frame that did not change).
             Raylib.SetTargetFPS(0);
@@ -225,7 +233,8 @@ internal sealed class DesktopHost
             var windowInput = new WindowInput(input, runtime.Ui);
 
             renderer.Display = display;
-            Loop(runtime, app, music, audio, musicOutput, pictures, atlas, renderer, batch, windowInput, canvas, clips, () => sceneChanged, () => sceneChanged = false, log);
+            var parts = new LoopParts(runtime, app, music, audio, musicOutput, pictures, atlas, renderer, batch, windowInput, canvas, clips, window, backups, input, log);
+            Loop(parts, () => sceneChanged, () => sceneChanged = false);
         }
         catch (Exception e)
         {
@@ -240,6 +249,9 @@ internal sealed class DesktopHost
             AudioDevice.Close();
             CloseOnlineServices(online, log);
             prefs.Dispose();
+
+            // After the store's last commit, so the quit's backup holds everything the player did.
+            backups.Create();
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted ({pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
             atlas.Dispose();
             canvas.Dispose();
@@ -250,32 +262,23 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private void Loop(
-        GameRuntime runtime,
-        DesktopApp app,
-        PlaylistMusicPlayer music,
-        RaylibAudioOutput? audio,
-        RaylibMusicOutput? musicOutput,
-        PictureStore pictures,
-        TextureAtlas atlas,
-        SceneRenderer renderer,
-        QuadBatch batch,
-        WindowInput windowInput,
-        CanvasTarget canvas,
-        ClipBank clips,
-        Func<bool> sceneChanged,
-        Action sceneSettled,
-        Log log)
+    private void Loop(LoopParts parts, Func<bool> sceneChanged, Action sceneSettled)
     {
+        var (runtime, app, music, audio, musicOutput, pictures, atlas, renderer, batch, windowInput, canvas, clips, window, backups, input, log) = parts;
         var frames = 0L;
         var clock = Stopwatch.StartNew();
         var lastTick = TimeSpan.Zero;
         var nextFrame = TimeSpan.Zero;
         var lastPresent = TimeSpan.MinValue;
+        var shownAt = TimeSpan.Zero;
         Letterbox? lastBox = null;
-        var stats = new FrameStats(clock.Elapsed);
+        var stats = new FrameStats(clock.Elapsed, runtime.Time.Time);
         var lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var compacted = false;
+        var redrawOwed = false;
+        var state = string.Empty;
+        (bool, bool, FrameRateCap, int)? lastWindowState = null;
+        var automation = options.Presses.Count + options.Keys.Count > 0 ? new Automation(options.Presses, options.Keys, log) : null;
         while (true)
         {
             if (Raylib.WindowShouldClose() || signalled)
@@ -296,23 +299,62 @@ internal sealed class DesktopHost
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"Window resized to {size.Item1}x{size.Item2}"));
             }
 
+            // In front: the player's frame rate. Unfocused: at most 10 frames a second. Minimized:
+            // nothing is drawn. The game runs on at the same pace in each.
+            var focused = window.IsFocused;
+            var minimized = window.IsMinimized;
+            var windowState = (focused, minimized, window.FrameRateCap, window.RefreshRate);
+            if (windowState != lastWindowState)
+            {
+                lastWindowState = windowState;
+                state = FramePacing.Describe(focused, minimized, window.FrameRateCap, window.RefreshRate);
+                log.Info($"Window {state}");
+            }
+
             var box = Letterbox.For(size.Item1, size.Item2, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight);
 
             // Pictures are asked for at the detail the window shows; a bigger window asks for finer ones.
             display = MathF.Min(1f, box.Scale);
             renderer.Display = display;
-            windowInput.Read(box);
-            if (windowInput.ToggleRequested)
+            var (scriptedPress, scriptedKey) = frames > 0 && automation is not null ? automation.Next(clock.Elapsed - shownAt, frames) : default;
+            if (scriptedKey is { } key)
             {
-                Raylib.ToggleBorderlessWindowed();
+                log.Info($"--key {key}: pressed");
+                windowInput.Inject(key);
             }
 
+            windowInput.Read(box);
+            if (scriptedPress is { } path)
+            {
+                automation!.Press(path, runtime, input);
+            }
+
+            if (windowInput.ToggleRequested)
+            {
+                window.Toggle();
+            }
+
+            // The real time since the last frame, in steps the game can take.
             var now = clock.Elapsed;
-            runtime.Tick(Math.Clamp((now - lastTick).TotalSeconds, 0.0, MaxFrameSeconds));
+            var (steps, step) = FrameTime.Split((now - lastTick).TotalSeconds);
             lastTick = now;
+            for (var i = 0; i < steps; i++)
+            {
+                if (i > 0)
+                {
+                    // What the devices reported happened once, in the first step.
+                    input.BeginFrame(input.PointerPosition);
+                }
+
+                runtime.Tick(step);
+                backups.Tick(step);
+            }
+
             music.Tick();
             audio?.Tick();
             musicOutput?.Tick();
+
+            var draws = FramePacing.Draws(minimized);
 
             // The first frame shows the first scene whole if its pictures arrive in time, and a
             // new scene is shown once the pictures it shows are there (or a moment has passed);
@@ -326,24 +368,38 @@ internal sealed class DesktopHost
             else if (sceneChanged())
             {
                 sceneSettled();
-                Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);
+                if (draws)
+                {
+                    Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);
+                }
             }
 
             pictures.Upload(atlas, UploadBudget);
             pictures.Trim(atlas);
             atlas.Commit();
-            renderer.Time = now.TotalSeconds;
-            renderer.Record(runtime);
-
-            // A frame that draws what the last one drew leaves the canvas as it is (a picture that
-            // arrives changes the list: it was not drawn before); the window is still shown a few
-            // times a second, in case the desktop lost what it showed.
-            var refit = canvas.Fit(box);
-            var redraw = frames == 0 || refit || !batch.SameAsLastFrame;
-            var present = redraw || box != lastBox || now - lastPresent >= IdlePresentEvery;
-            if (redraw)
+            var redraw = false;
+            var present = false;
+            if (draws)
             {
-                canvas.Draw(batch);
+                renderer.Time = now.TotalSeconds;
+                renderer.Record(runtime);
+
+                // A frame that draws what the last one drew leaves the canvas as it is (a picture that
+                // arrives changes the list: it was not drawn before); the window is still shown a few
+                // times a second, in case the desktop lost what it showed.
+                var refit = canvas.Fit(box);
+                redraw = frames == 0 || refit || redrawOwed || !batch.SameAsLastFrame;
+                present = redraw || box != lastBox || now - lastPresent >= IdlePresentEvery;
+                redrawOwed = false;
+                if (redraw)
+                {
+                    canvas.Draw(batch);
+                }
+            }
+            else
+            {
+                // Back from the task bar, the window is drawn afresh.
+                redrawOwed = true;
             }
 
             if (present)
@@ -363,6 +419,7 @@ internal sealed class DesktopHost
             stats.Count(redraw, present);
             if (frames == 1)
             {
+                shownAt = clock.Elapsed;
                 var seconds = (DateTime.Now - processStart).TotalSeconds;
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {seconds:F3} s after the process started ({pictures.ReadyCount} pictures ready, {atlas.TextureCount} textures)"));
 
@@ -385,7 +442,7 @@ internal sealed class DesktopHost
 
             if (options.Stats && stats.Due(clock.Elapsed))
             {
-                log.Info(stats.Report(clock.Elapsed, batch, atlas, runtime.ActiveScene?.Name));
+                log.Info(stats.Report(clock.Elapsed, runtime.Time.Time, batch, atlas, runtime.ActiveScene?.Name, state));
             }
 
             if (options.Frames is { } limit && frames >= limit)
@@ -393,23 +450,46 @@ internal sealed class DesktopHost
                 app.Quit();
             }
 
-            // 60 frames a second, paced here whether or not the frame was shown; the window's
-            // events are taken in while waiting, so short clicks are not lost.
-            nextFrame += FramePeriod;
-            if (nextFrame - clock.Elapsed < -FramePeriod)
+            // Paced here whether or not the frame was shown; the window's events are taken in
+            // while waiting, so short clicks are not lost. A quiet window sleeps between the polls
+            // (Raylib's wait spins at the end of each) and wakes as soon as it is in front again.
+            var period = FramePacing.Period(window.FrameRateCap, window.RefreshRate, focused, minimized);
+            var quiet = !focused || minimized;
+            nextFrame += period;
+            if (nextFrame - clock.Elapsed < -period)
             {
                 nextFrame = clock.Elapsed;
             }
 
             for (var left = nextFrame - clock.Elapsed; left > TimeSpan.Zero; left = nextFrame - clock.Elapsed)
             {
-                Raylib.WaitTime(Math.Min(left.TotalSeconds, PollEvery.TotalSeconds));
+                var poll = quiet ? QuietPollEvery : PollEvery;
+                var pause = left < poll ? left : poll;
+                if (quiet)
+                {
+                    Thread.Sleep(pause);
+                }
+                else
+                {
+                    Raylib.WaitTime(pause.TotalSeconds);
+                }
+
                 Raylib.PollInputEvents();
                 windowInput.Sample();
+                if (quiet)
+                {
+                    // Looping sounds stream in short pieces: they are fed at the poll's pace.
+                    audio?.Tick();
+                    if (window.IsFocused && !window.IsMinimized)
+                    {
+                        nextFrame = clock.Elapsed;
+                        break;
+                    }
+                }
             }
         }
 
-        if (options.ScreenshotPath is { } path)
+        if (options.ScreenshotPath is { } shot)
         {
             // A screenshot shows every picture of the scene at its finest (the canvas at its full
             // size), however fast the painters were.
@@ -417,7 +497,7 @@ internal sealed class DesktopHost
             Settle(runtime, renderer, pictures, atlas, TimeSpan.FromSeconds(20), input: null);
             atlas.Commit();
             renderer.Record(runtime);
-            canvas.Screenshot(batch, path, log);
+            canvas.Screenshot(batch, shot, log);
         }
     }
 
@@ -484,6 +564,25 @@ internal sealed class DesktopHost
             .ToArray();
         return new Registrations(registrations);
     }
+
+    // What the main loop works with.
+    private sealed record LoopParts(
+        GameRuntime Runtime,
+        DesktopApp App,
+        PlaylistMusicPlayer Music,
+        RaylibAudioOutput? Audio,
+        RaylibMusicOutput? MusicOutput,
+        PictureStore Pictures,
+        TextureAtlas Atlas,
+        SceneRenderer Renderer,
+        QuadBatch Batch,
+        WindowInput WindowInput,
+        CanvasTarget Canvas,
+        ClipBank Clips,
+        DesktopWindow Window,
+        SaveBackups Backups,
+        InputState Input,
+        Log Log);
 
     // The letters of both faces, laid into a page that is dropped once it is on the GPU.
     private sealed class Faces(GlyphFace? regular, GlyphFace? bold, PageComposer page)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Raylib_cs;
 
 namespace Quillbrook.Desktop.Hosting;
 
@@ -15,6 +16,9 @@ internal sealed record DesktopOptions
           --scene NAME         open on the scene NAME instead of the main menu
           --window WxH         open the window at W by H pixels (at least 960x540)
           --stats              log frames per second and draw counts every 5 seconds
+          --press PATH         press the button at the scene path PATH (e.g. Canvas/Toolbar/Leaderboard)
+                               once the scene has settled; repeatable, pressed in order
+          --key NAME           press the key NAME (e.g. F1, U, Space, Escape) after the presses; repeatable
           --help               show this text
         """;
 
@@ -39,6 +43,12 @@ internal sealed record DesktopOptions
     public bool Stats { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The scene paths of the buttons to press, in order.</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+
+    /// <summary>The keys to press after the buttons, in order.</summary>
+    public IReadOnlyList<KeyboardKey> Keys { get; init; } = [];
 
     /// <summary>Reads the flags; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -145,6 +155,32 @@ internal sealed record DesktopOptions
                         break;
                     }
 
+                case "--press":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.Split('/').Any(string.IsNullOrEmpty))
+                        {
+                            error = $"--press needs a scene path such as Canvas/Toolbar/Leaderboard, not '{v}'.";
+                            return null;
+                        }
+
+                        options = options with { Presses = [.. options.Presses, v] };
+                        break;
+                    }
+
+                case "--key":
+                    {
+                        var v = Value();
+                        if (KeyNamed(v) is not { } key)
+                        {
+                            error = $"--key needs a key name such as F1, U, Space or Escape, not '{v}'.";
+                            return null;
+                        }
+
+                        options = options with { Keys = [.. options.Keys, key] };
+                        break;
+                    }
+
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return null;
@@ -152,6 +188,22 @@ internal sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    /// <summary>The keyboard key of a name as the flag takes it (a Raylib key name, any case; "Esc" for Escape), or null.</summary>
+    public static KeyboardKey? KeyNamed(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Any(c => !char.IsAsciiLetterOrDigit(c)) || name.All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+
+        if (name.Equals("Esc", StringComparison.OrdinalIgnoreCase))
+        {
+            return KeyboardKey.Escape;
+        }
+
+        return Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) && key != KeyboardKey.Null ? key : null;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

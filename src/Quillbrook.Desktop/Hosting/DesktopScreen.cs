@@ -9,7 +9,8 @@ namespace Quillbrook.Desktop.Hosting;
 
 /// <summary>
 /// The desktop's screen: the whole canvas is safe, and a never-sleep time-out keeps the screen saver
-/// and the display's power saving away where the system lets a program ask for that.
+/// and the display's power saving away where the system lets a program ask for that, unless the
+/// player's setting says the screen may sleep (<see cref="KeepAwakeAllowed"/>).
 /// </summary>
 internal sealed partial class DesktopScreen(float width, float height, ILog log) : IScreen, IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed partial class DesktopScreen(float width, float height, ILog log)
     private Timer? resetTimer;
     private Process? caffeinate;
     private bool reportedUnsupported;
+    private bool keepAwakeAllowed = true;
 
     /// <inheritdoc/>
     public Vector2 CanvasSize { get; } = new(width, height);
@@ -43,19 +45,43 @@ internal sealed partial class DesktopScreen(float width, float height, ILog log)
             }
 
             sleepTimeout = value;
-            if (value == SleepTimeout.NeverSleep)
-            {
-                KeepAwake();
-            }
-            else
-            {
-                AllowSleep();
-            }
+            Apply();
         }
     }
 
+    /// <summary>Whether the game's never-sleep may keep the screen awake (the player's "keep the screen awake").</summary>
+    public bool KeepAwakeAllowed
+    {
+        get => keepAwakeAllowed;
+        set
+        {
+            if (keepAwakeAllowed == value)
+            {
+                return;
+            }
+
+            keepAwakeAllowed = value;
+            Apply();
+        }
+    }
+
+    /// <summary>Whether the screen is being kept awake now.</summary>
+    public bool KeepingAwake => sleepTimeout == SleepTimeout.NeverSleep && keepAwakeAllowed;
+
     /// <inheritdoc/>
     public void Dispose() => AllowSleep();
+
+    private void Apply()
+    {
+        if (KeepingAwake)
+        {
+            KeepAwake();
+        }
+        else
+        {
+            AllowSleep();
+        }
+    }
 
     [LibraryImport("kernel32.dll")]
     private static partial uint SetThreadExecutionState(uint flags);
@@ -77,6 +103,12 @@ internal sealed partial class DesktopScreen(float width, float height, ILog log)
 
             if (OperatingSystem.IsMacOS())
             {
+                if (caffeinate is { HasExited: false })
+                {
+                    return;
+                }
+
+                caffeinate?.Dispose();
                 caffeinate = Start("caffeinate", "-d", "-w", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (caffeinate is null)
                 {

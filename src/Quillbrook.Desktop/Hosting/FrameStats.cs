@@ -5,11 +5,12 @@ using Quillbrook.Desktop.Rendering;
 namespace Quillbrook.Desktop.Hosting;
 
 /// <summary>Frames, redraws and CPU time over a few seconds, for the --stats log lines.</summary>
-internal sealed class FrameStats(TimeSpan start)
+internal sealed class FrameStats(TimeSpan start, double startGameTime)
 {
     private static readonly TimeSpan Every = TimeSpan.FromSeconds(5);
 
     private TimeSpan since = start;
+    private double gameSince = startGameTime;
     private TimeSpan cpu = Cpu();
     private int frames;
     private int redraws;
@@ -24,14 +25,17 @@ internal sealed class FrameStats(TimeSpan start)
 
     public bool Due(TimeSpan now) => now - since >= Every;
 
-    public string Report(TimeSpan now, QuadBatch batch, TextureAtlas atlas, string? scene)
+    /// <summary>The line for the time since the last one; it says how fast the game's time ran beside the clock's.</summary>
+    public string Report(TimeSpan now, double gameTime, QuadBatch batch, TextureAtlas atlas, string? scene, string window)
     {
         var wall = (now - since).TotalSeconds;
+        var game = gameTime - gameSince;
         var used = Cpu();
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures ({atlas.Bytes / (1024.0 * 1024.0):F0} MB), memory {MemoryUse.Resident():F0} MB (managed {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F0} MB), scene {scene}");
+            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures ({atlas.Bytes / (1024.0 * 1024.0):F0} MB), memory {MemoryUse.Resident():F0} MB (managed {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F0} MB), game time x{game / wall:F2}, scene {scene}, window {window}");
         since = now;
+        gameSince = gameTime;
         cpu = used;
         frames = redraws = presents = 0;
         return line;

@@ -11,7 +11,8 @@ namespace Quillbrook.Desktop.Hosting;
 /// back button are the back key, except that while a text field has focus Escape takes the focus
 /// away and Backspace edits; a key that was down then is not the back key until it is let go.
 /// The window's events are sampled after every poll, also while the loop waits for the next
-/// frame, so a click shorter than a frame still arrives as a press and a release.
+/// frame, so a click shorter than a frame still arrives as a press and a release. Space, the
+/// letters and F1 go to the game as command keys; F11 and Alt+Enter are the window's own.
 /// </summary>
 internal sealed class WindowInput(InputState input, UiEventSystem ui)
 {
@@ -29,6 +30,13 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
 
     private static readonly MouseButton[] PointerButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    // F11 stays out: the window switches itself, and a game binding it too would switch it back.
+    private static readonly Dictionary<KeyboardKey, Key> CommandKeys = Enum.GetValues<Key>()
+        .Where(k => k != Key.F11)
+        .Select(k => (Found: Enum.TryParse<KeyboardKey>(k.ToString(), out var raylib), Raylib: raylib, Key: k))
+        .Where(k => k.Found)
+        .ToDictionary(k => k.Raylib, k => k.Key);
+
     private readonly StringBuilder typed = new();
     private readonly HashSet<KeyboardKey> pressedKeys = [];
     private readonly bool[] pressed = new bool[PointerButtons.Length];
@@ -39,6 +47,9 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
 
     /// <summary>Whether F11 or Alt+Enter asked for the other window mode this frame.</summary>
     public bool ToggleRequested { get; private set; }
+
+    /// <summary>Makes a key go down before the next <see cref="Read"/>, as a tap of it on the keyboard would.</summary>
+    public void Inject(KeyboardKey key) => pressedKeys.Add(key);
 
     /// <summary>Takes in what the last poll of the window's events brought. Call after every poll.</summary>
     public void Sample()
@@ -112,6 +123,13 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
         input.ScrollDelta = wheel;
 
         ToggleRequested = pressedKeys.Contains(KeyboardKey.F11) || altEnter;
+        foreach (var key in pressedKeys)
+        {
+            if (CommandKeys.TryGetValue(key, out var command))
+            {
+                input.PressKey(command);
+            }
+        }
 
         var focused = ui.Focused;
         if (focused is not null)

@@ -4,7 +4,7 @@ namespace Quillbrook.Platform.Storage;
 /// Preferences that live in memory only, with the same typed rules as the saved store.
 /// For tools and tests that must not touch the player's data. Thread-safe.
 /// </summary>
-public sealed class MemoryPreferences : IPreferences
+public sealed class MemoryPreferences : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
@@ -53,6 +53,31 @@ public sealed class MemoryPreferences : IPreferences
         lock (gate)
         {
             values.Remove(key);
+        }
+    }
+
+    /// <inheritdoc/>
+    public IReadOnlyList<StoredEntry> ReadAll()
+    {
+        lock (gate)
+        {
+            var all = values.Select(pair => StoredEntry.From(pair.Key, pair.Value)).ToArray();
+            Array.Sort(all, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return all;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void ReplaceAll(IReadOnlyList<StoredEntry> entries)
+    {
+        var replacement = StoredEntry.Checked(entries);
+        lock (gate)
+        {
+            values.Clear();
+            foreach (var entry in replacement)
+            {
+                values[entry.Key] = entry.ToValue();
+            }
         }
     }
 

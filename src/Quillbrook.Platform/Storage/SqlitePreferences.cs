@@ -16,7 +16,7 @@ namespace Quillbrook.Platform.Storage;
 /// A damaged file is moved aside and a fresh one started; a file that cannot be written is retried
 /// later with the values kept in memory. Neither ends the game: the store only logs.
 /// </remarks>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed class SqlitePreferences : IPreferenceStore, IDisposable
 {
     /// <summary>The name of the database file inside the data folder.</summary>
     public const string FileName = "preferences.db";
@@ -27,7 +27,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // A failing disk is retried at this pace; the error is logged once, not at every try.
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
 
-    private const string Table = "preferences";
+    internal const string Table = "preferences";
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -94,6 +94,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Runs on the committing thread after the snapshot is taken and before it is written; a seam for tests.</summary>
     internal Action? CommitStarting { get; set; }
 
+    /// <summary>Runs before each row of a <see cref="ReplaceAll"/> is written, with its index; a seam for tests.</summary>
+    internal Action<int>? ReplacingRow { get; set; }
+
     /// <inheritdoc/>
     public bool HasKey(string key) => Read(key).Exists;
 
@@ -136,6 +139,80 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             slot ??= new Slot(key);
             slot.Value = PreferenceValue.Deleted;
             MarkDirty(slot);
+        }
+    }
+
+    /// <inheritdoc/>
+    public IReadOnlyList<StoredEntry> ReadAll()
+    {
+        List<StoredEntry> all;
+        lock (gate)
+        {
+            all = new List<StoredEntry>(slots.Count);
+            foreach (var slot in slots.Values)
+            {
+                if (slot.Value.Exists)
+                {
+                    all.Add(StoredEntry.From(slot.Key, slot.Value));
+                }
+            }
+        }
+
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The old rows are deleted and the new ones written in one transaction on the store's own
+    /// connection (write-ahead log, full sync), so a crash part way leaves the old file. Only once it
+    /// is committed do the values in memory change; writes still pending are replaced with the rest.
+    /// A store that keeps its values in memory only this session just replaces them.
+    /// </remarks>
+    public void ReplaceAll(IReadOnlyList<StoredEntry> entries)
+    {
+        var replacement = StoredEntry.Checked(entries);
+        lock (ioGate)
+        {
+            if (saving)
+            {
+                if (connection is not null && !File.Exists(DatabasePath))
+                {
+                    CloseConnection();
+                }
+
+                if (connection is null && !Reopen())
+                {
+                    throw new IOException($"The preferences file {DatabasePath} cannot be opened; nothing was replaced.");
+                }
+
+                try
+                {
+                    WriteReplacement(replacement);
+                }
+                catch (Exception e) when (IsDiskProblem(e))
+                {
+                    CloseConnection();
+                    throw new IOException($"The preferences in {DatabasePath} could not be replaced ({e.Message}); nothing was changed.", e);
+                }
+
+                Interlocked.Increment(ref commits);
+            }
+
+            lock (gate)
+            {
+                foreach (var slot in dirty)
+                {
+                    slot.Dirty = false;
+                }
+
+                dirty.Clear();
+                slots.Clear();
+                foreach (var entry in replacement)
+                {
+                    slots[entry.Key] = new Slot(entry.Key) { Value = entry.ToValue() };
+                }
+            }
         }
     }
 
@@ -343,6 +420,31 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         transaction.Commit();
     }
 
+    // Under ioGate. Anything thrown before the commit rolls the whole transaction back.
+    private void WriteReplacement(StoredEntry[] replacement)
+    {
+        using var transaction = connection!.BeginTransaction();
+        using (var clear = connection.CreateCommand())
+        {
+            clear.Transaction = transaction;
+            clear.CommandText = $"DELETE FROM {Table}";
+            clear.ExecuteNonQuery();
+        }
+
+        upsert!.Transaction = transaction;
+        for (var i = 0; i < replacement.Length; i++)
+        {
+            ReplacingRow?.Invoke(i);
+            var value = replacement[i].ToValue();
+            upsertKey!.Value = replacement[i].Key;
+            upsertType!.Value = TypeName(value.Kind);
+            upsertValue!.Value = value.Kind == PreferenceKind.String ? value.Text : value.Bits;
+            upsert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
     private void ReportFailure(string reason)
     {
         if (failing)
@@ -522,7 +624,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return count;
     }
 
-    private static PreferenceValue? Decode(string? type, object raw) => (type, raw) switch
+    internal static PreferenceValue? Decode(string? type, object raw) => (type, raw) switch
     {
         ("int", long n) when n is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)n),
         ("float", long n) when n is >= int.MinValue and <= int.MaxValue => new PreferenceValue(PreferenceKind.Float, (int)n, null),
@@ -539,7 +641,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _ => "null",
     };
 
-    private static string TypeName(PreferenceKind kind) => kind switch
+    internal static string TypeName(PreferenceKind kind) => kind switch
     {
         PreferenceKind.Int => "int",
         PreferenceKind.Float => "float",

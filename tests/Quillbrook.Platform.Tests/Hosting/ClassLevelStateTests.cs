@@ -2,6 +2,7 @@ using Quillbrook.Platform.Hosting;
 
 namespace Quillbrook.Platform.Tests.Hosting;
 
+[Collection(ClassLevelStateCollection.Name)]
 public class ClassLevelStateTests
 {
     [Fact]

@@ -104,6 +104,68 @@ public sealed class SqlitePreferencesCrashTests : IDisposable
             $"stored timestamp {storedAt} belongs to neither counter {stored} nor {stored + 1}");
     }
 
+    [Fact]
+    public void A_writer_killed_while_it_replaces_the_store_whole_leaves_exactly_one_generation()
+    {
+        var replaced = 0L;
+        var errors = new ConcurrentQueue<string>();
+        using var ready = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = WriterStart(folder.Path, "replace") };
+        process.OutputDataReceived += (_, e) =>
+        {
+            var parts = e.Data?.Split(' ');
+            if (parts is ["ready"])
+            {
+                ready.Set();
+            }
+            else if (parts is ["R", var generation])
+            {
+                Interlocked.Exchange(ref replaced, long.Parse(generation, CultureInfo.InvariantCulture));
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrEmpty(e.Data))
+            {
+                errors.Enqueue(e.Data);
+            }
+        };
+
+        long committedBeforeKill;
+        process.Start();
+        try
+        {
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), $"the writer did not start: {string.Join(Environment.NewLine, errors)}");
+            Assert.True(SpinWait.SpinUntil(() => Interlocked.Read(ref replaced) >= 20, TimeSpan.FromSeconds(30)), "the writer replaced too little");
+
+            // Killed at a moment unknown to it, most likely in the middle of a replacement.
+            Thread.Sleep(Random.Shared.Next(50, 300));
+            committedBeforeKill = Interlocked.Read(ref replaced);
+            process.Kill();
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            process.WaitForExit();
+        }
+
+        Assert.Empty(errors);
+        var log = new RecordingLog();
+        using var store = new SqlitePreferences(folder.Path, log);
+        Assert.Empty(log.Warnings);
+        var all = store.ReadAll();
+        var generation = store.GetInt("Generation");
+        Assert.True(generation >= committedBeforeKill, $"generation {generation} is older than {committedBeforeKill}, which was committed before the kill");
+        Assert.Equal(generation % 2 == 1 ? 401 : 251, all.Count);
+        Assert.All(all.Where(e => e.Key != "Generation"), e => Assert.Equal(generation.ToString(CultureInfo.InvariantCulture), e.Text));
+    }
+
     // The newest counter the writer had written MostLost before the moment: the disk must hold it or a newer one.
     private static long MustHaveAt(IReadOnlyDictionary<long, long> written, long moment)
     {
@@ -137,7 +199,7 @@ public sealed class SqlitePreferencesCrashTests : IDisposable
         return samples;
     }
 
-    private static ProcessStartInfo WriterStart(string dataFolder)
+    private static ProcessStartInfo WriterStart(string dataFolder, string mode = "5")
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -147,7 +209,7 @@ public sealed class SqlitePreferencesCrashTests : IDisposable
         };
         start.ArgumentList.Add(WriterAssembly());
         start.ArgumentList.Add(dataFolder);
-        start.ArgumentList.Add("5");
+        start.ArgumentList.Add(mode);
         return start;
     }
 

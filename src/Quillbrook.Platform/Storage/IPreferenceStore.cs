@@ -1,0 +1,19 @@
+namespace Quillbrook.Platform.Storage;
+
+/// <summary>
+/// A preferences store that can be read and replaced whole, for backups, restores, export and import.
+/// Implemented by <see cref="SqlitePreferences"/> and <see cref="MemoryPreferences"/>.
+/// </summary>
+public interface IPreferenceStore : IPreferences
+{
+    /// <summary>Every key with its value, pending writes included, ordered by key (ordinal).</summary>
+    IReadOnlyList<StoredEntry> ReadAll();
+
+    /// <summary>
+    /// Makes the whole store exactly <paramref name="entries"/>, in one transaction committed before it
+    /// returns. When it fails, nothing changed: not the file, not the values in memory.
+    /// </summary>
+    /// <exception cref="ArgumentException">An entry is malformed or a key comes twice; nothing changed.</exception>
+    /// <exception cref="IOException">The new values could not be written to disk; nothing changed.</exception>
+    void ReplaceAll(IReadOnlyList<StoredEntry> entries);
+}

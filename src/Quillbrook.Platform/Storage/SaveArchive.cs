@@ -1,0 +1,283 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quillbrook.Platform.Storage;
+
+/// <summary>
+/// The whole store as one human-readable JSON file, and back. The file is indented, its entries
+/// ordered by key, one member per key holding its kind ("int", "float" or "string") and its value:
+/// <code>
+/// {
+///   "format": "Quillbrook save",
+///   "formatVersion": 1,
+///   "gameVersion": "1.0.0",
+///   "exported": "2026-06-15T12:00:00+02:00",
+///   "entries": {
+///     "Level": { "kind": "int", "value": 12 },
+///     "Money": { "kind": "string", "value": "1.5E+21" },
+///     "Volume": { "kind": "float", "value": 0.8 }
+///   }
+/// }
+/// </code>
+/// A float is written as the shortest number that reads back to the same bits; the values JSON has no
+/// number for are the texts "Infinity", "-Infinity", "NaN", or "NaN:" and the eight hex digits of any
+/// other NaN, so every float comes back bit for bit.
+/// </summary>
+public static class SaveArchive
+{
+    /// <summary>The value of the file's "format" member, which tells an export from any other JSON.</summary>
+    public const string FormatName = "Quillbrook save";
+
+    /// <summary>The version of the layout this code writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    private const string NaNPrefix = "NaN:";
+    private static readonly int CanonicalNaNBits = BitConverter.SingleToInt32Bits(float.NaN);
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+
+        // Letters of every language stay readable; quotes, backslashes and control characters are escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 16,
+    };
+
+    /// <summary>The entries as the export file's text; the same entries always give the same text.</summary>
+    /// <param name="entries">The entries, in any order; written ordered by key.</param>
+    /// <param name="gameVersion">The version of the game that writes it, for the reader's information.</param>
+    /// <param name="time">When it is written, for the reader's information.</param>
+    /// <remarks>A lone surrogate in a text is written as U+FFFD, as the store's file would keep it.</remarks>
+    /// <exception cref="ArgumentException">An entry is malformed or a key comes twice.</exception>
+    public static string Write(IReadOnlyList<StoredEntry> entries, string gameVersion, DateTime time)
+    {
+        ArgumentNullException.ThrowIfNull(gameVersion);
+        var sorted = StoredEntry.Checked(entries);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", FormatName);
+            writer.WriteNumber("formatVersion", FormatVersion);
+            writer.WriteString("gameVersion", gameVersion);
+            writer.WriteString("exported", time.ToString("yyyy-MM-dd'T'HH:mm:ssK", CultureInfo.InvariantCulture));
+            writer.WriteStartObject("entries");
+            foreach (var entry in sorted)
+            {
+                writer.WriteStartObject(entry.Key);
+                switch (entry.Kind)
+                {
+                    case StoredKind.Int:
+                        writer.WriteString("kind", "int");
+                        writer.WriteNumber("value", entry.IntValue);
+                        break;
+                    case StoredKind.Float:
+                        writer.WriteString("kind", "float");
+                        writer.WritePropertyName("value");
+                        WriteFloat(writer, entry.FloatValue);
+                        break;
+                    default:
+                        writer.WriteString("kind", "string");
+                        writer.WriteString("value", entry.Text);
+                        break;
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    /// <summary>
+    /// Reads an export file. Null error and the entries (ordered by key) when every entry is well-formed
+    /// and passes <paramref name="validate"/>; otherwise the message naming the first bad entry, and no entries.
+    /// </summary>
+    /// <param name="json">The file's text.</param>
+    /// <param name="validate">Why an entry is refused (without naming its key), or null when it is fine.</param>
+    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) Read(string json, Func<StoredEntry, string?> validate)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(validate);
+        try
+        {
+            using var document = JsonDocument.Parse(json, ReaderOptions);
+            var (entries, error) = ReadDocument(document.RootElement, validate);
+            return error is null ? (entries, null) : (null, error);
+        }
+        catch (JsonException e)
+        {
+            return (null, $"The file is not valid JSON ({e.Message}).");
+        }
+    }
+
+    private static (StoredEntry[]? Entries, string? Error) ReadDocument(JsonElement root, Func<StoredEntry, string?> validate)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return (null, "The file is not a Quillbrook export.");
+        }
+
+        var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
+        {
+            if (!members.TryAdd(member.Name, member.Value))
+            {
+                return (null, $"The file names \"{member.Name}\" twice.");
+            }
+        }
+
+        if (!members.TryGetValue("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        {
+            return (null, "The file is not a Quillbrook export.");
+        }
+
+        if (!members.TryGetValue("formatVersion", out var version) || !version.TryGetInt32(out var number) || number != FormatVersion)
+        {
+            return (null, $"The file's format version is not {FormatVersion}; it was written by another version of the game.");
+        }
+
+        if (!members.TryGetValue("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+        {
+            return (null, "The file has no entries.");
+        }
+
+        var entries = new List<StoredEntry>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in list.EnumerateObject())
+        {
+            var key = member.Name;
+            if (!seen.Add(key))
+            {
+                return (null, $"The entry \"{key}\" comes twice.");
+            }
+
+            var (entry, problem) = ReadEntry(key, member.Value);
+            problem ??= validate(entry) is { } refusal ? $"is refused: {refusal}" : null;
+            if (problem is not null)
+            {
+                return (null, $"The entry \"{key}\" {problem}");
+            }
+
+            entries.Add(entry);
+        }
+
+        var sorted = entries.ToArray();
+        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return (sorted, null);
+    }
+
+    // The entry, or what is wrong with it (a phrase that follows its key).
+    private static (StoredEntry Entry, string? Problem) ReadEntry(string key, JsonElement element)
+    {
+        const string Shape = "is not an object with a \"kind\" and a \"value\".";
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return (default, Shape);
+        }
+
+        JsonElement? kind = null;
+        JsonElement? value = null;
+        foreach (var member in element.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "kind" when kind is null:
+                    kind = member.Value;
+                    break;
+                case "value" when value is null:
+                    value = member.Value;
+                    break;
+                default:
+                    return (default, Shape);
+            }
+        }
+
+        if (kind is not { ValueKind: JsonValueKind.String } k || value is not { } v)
+        {
+            return (default, Shape);
+        }
+
+        switch (k.GetString())
+        {
+            case "int":
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var integer)
+                    ? (StoredEntry.OfInt(key, integer), null)
+                    : (default, $"is an int, but its value {v.GetRawText()} is not a whole number from {int.MinValue} to {int.MaxValue}.");
+            case "float":
+                return ReadFloat(v) is { } single
+                    ? (StoredEntry.OfFloat(key, single), null)
+                    : (default, $"is a float, but its value {v.GetRawText()} is not a float.");
+            case "string":
+                return v.ValueKind == JsonValueKind.String
+                    ? (StoredEntry.OfString(key, v.GetString()!), null)
+                    : (default, $"is a string, but its value {v.GetRawText()} is not a text.");
+            default:
+                return (default, $"has the unknown kind {k.GetRawText()}; the kinds are \"int\", \"float\" and \"string\".");
+        }
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            // "R" is the shortest text that parses back to the same bits (-0 included).
+            writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        }
+        else if (float.IsPositiveInfinity(value))
+        {
+            writer.WriteStringValue("Infinity");
+        }
+        else if (float.IsNegativeInfinity(value))
+        {
+            writer.WriteStringValue("-Infinity");
+        }
+        else
+        {
+            var bits = BitConverter.SingleToInt32Bits(value);
+            writer.WriteStringValue(bits == CanonicalNaNBits ? "NaN" : NaNPrefix + bits.ToString("X8", CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static float? ReadFloat(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            // A number beyond the float's range would read as infinity: refused, not changed.
+            return float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && float.IsFinite(number)
+                ? number
+                : null;
+        }
+
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        var text = value.GetString()!;
+        return text switch
+        {
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            "NaN" => float.NaN,
+            _ when text.Length == NaNPrefix.Length + 8
+                && text.StartsWith(NaNPrefix, StringComparison.Ordinal)
+                && int.TryParse(text.AsSpan(NaNPrefix.Length), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits)
+                && float.IsNaN(BitConverter.Int32BitsToSingle(bits)) => BitConverter.Int32BitsToSingle(bits),
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,165 @@
+using System.Text.Json;
+using CsCheck;
+using Quillbrook.Platform.Storage;
+using static Quillbrook.Platform.Tests.Storage.StoredEntryKit;
+
+namespace Quillbrook.Platform.Tests.Storage;
+
+public class SaveArchiveTests
+{
+    private static readonly DateTime Exported = new(2026, 6, 15, 12, 30, 5, DateTimeKind.Utc);
+
+    [Fact]
+    public void An_export_reads_back_to_the_same_entries_bit_for_bit_and_each_is_validated_once()
+    {
+        var json = SaveArchive.Write(Odd, "1.2.3", Exported);
+        var seen = new List<string>();
+
+        var (entries, error) = SaveArchive.Read(json, e =>
+        {
+            seen.Add(e.Key);
+            return null;
+        });
+
+        Assert.Null(error);
+        AssertSame(Odd, entries!);
+        Assert.Equal(Odd.Select(e => e.Key).Order(StringComparer.Ordinal), seen);
+    }
+
+    [Fact]
+    public void Any_float_and_any_text_survive_the_trip()
+    {
+        Gen.Select(Gen.Int, Gen.String, Gen.Int).Sample((bits, text, number) =>
+        {
+            StoredEntry[] written = [StoredEntry.OfFloat("F", BitConverter.Int32BitsToSingle(bits)), StoredEntry.OfString("S", text), StoredEntry.OfInt("I", number)];
+            var (entries, error) = SaveArchive.Read(SaveArchive.Write(written, "1", Exported), _ => null);
+            return error is null && entries!.Zip(written.OrderBy(e => e.Key, StringComparer.Ordinal)).All(p => p.First.SameAs(p.Second));
+        }, iter: 20_000);
+    }
+
+    [Fact]
+    public void The_file_is_indented_json_ordered_by_key_with_one_member_per_entry_holding_its_kind_and_value()
+    {
+        StoredEntry[] entries =
+        [
+            StoredEntry.OfString("Money", "1.5E+21"),
+            StoredEntry.OfFloat("Volume", 0.8f),
+            StoredEntry.OfInt("Level", 12),
+            StoredEntry.OfFloat("Broken", float.PositiveInfinity),
+            StoredEntry.OfString("Städte", "Zürich \"Hbf\"\nKraków"),
+        ];
+
+        var json = SaveArchive.Write(entries, "1.2.3", Exported);
+
+        Assert.Equal(
+            """
+            {
+              "format": "Quillbrook save",
+              "formatVersion": 1,
+              "gameVersion": "1.2.3",
+              "exported": "2026-06-15T12:30:05Z",
+              "entries": {
+                "Broken": {
+                  "kind": "float",
+                  "value": "Infinity"
+                },
+                "Level": {
+                  "kind": "int",
+                  "value": 12
+                },
+                "Money": {
+                  "kind": "string",
+                  "value": "1.5E+21"
+                },
+                "Städte": {
+                  "kind": "string",
+                  "value": "Zürich \"Hbf\"\nKraków"
+                },
+                "Volume": {
+                  "kind": "float",
+                  "value": 0.8
+                }
+              }
+            }
+
+            """.ReplaceLineEndings("\n"),
+            json);
+        Assert.Equal(json, SaveArchive.Write([.. entries.Reverse()], "1.2.3", Exported));
+        using var parsed = JsonDocument.Parse(json);
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "{ \"format\": \"Quillbrook save\", ", "not valid JSON" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": 1, },"), "not valid JSON" },
+        { Archive("// a comment\n\"A\": { \"kind\": \"int\", \"value\": 1 }"), "not valid JSON" },
+        { "[1, 2]", "not a Quillbrook export" },
+        { "{ \"entries\": {} }", "not a Quillbrook export" },
+        { "{ \"format\": \"Other game\", \"formatVersion\": 1, \"entries\": {} }", "not a Quillbrook export" },
+        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 2, \"entries\": {} }", "format version" },
+        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1 }", "no entries" },
+        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"entries\": [] }", "no entries" },
+        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"entries\": {}, \"entries\": {} }", "\"entries\" twice" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": 1 }, \"A\": { \"kind\": \"int\", \"value\": 2 }"), "\"A\" comes twice" },
+        { Archive("\"A\": { \"kind\": \"long\", \"value\": 1 }"), "\"A\" has the unknown kind \"long\"" },
+        { Archive("\"A\": { \"kind\": 1, \"value\": 1 }"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
+        { Archive("\"A\": { \"kind\": \"int\" }"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": 1, \"note\": 2 }"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
+        { Archive("\"A\": { \"kind\": \"int\", \"kind\": \"string\", \"value\": 1 }"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
+        { Archive("\"A\": [\"int\", 1]"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": 1.5 }"), "\"A\" is an int, but its value 1.5 is not a whole number" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": 3000000000 }"), "\"A\" is an int" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": \"5\" }"), "\"A\" is an int" },
+        { Archive("\"A\": { \"kind\": \"int\", \"value\": null }"), "\"A\" is an int" },
+        { Archive("\"A\": { \"kind\": \"float\", \"value\": \"fast\" }"), "\"A\" is a float, but its value \"fast\" is not a float" },
+        { Archive("\"A\": { \"kind\": \"float\", \"value\": 1e39 }"), "\"A\" is a float" },
+        { Archive("\"A\": { \"kind\": \"float\", \"value\": \"NaN:3F800000\" }"), "\"A\" is a float" },
+        { Archive("\"A\": { \"kind\": \"float\", \"value\": \"nan\" }"), "\"A\" is a float" },
+        { Archive("\"A\": { \"kind\": \"float\", \"value\": true }"), "\"A\" is a float" },
+        { Archive("\"A\": { \"kind\": \"string\", \"value\": 5 }"), "\"A\" is a string, but its value 5 is not a text" },
+        { Archive("\"A\": { \"kind\": \"string\", \"value\": { \"x\": 1 } }"), "\"A\" is a string" },
+        { Archive("\"Good\": { \"kind\": \"int\", \"value\": 1 }, \"Money\": { \"kind\": \"string\", \"value\": \"too much\" }"), "\"Money\" is refused: not an amount" },
+        { Archive("\"Zed\": { \"kind\": \"int\", \"value\": \"x\" }, \"Able\": { \"kind\": \"int\", \"value\": \"y\" }"), "\"Zed\" is an int" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_bad_file_is_refused_whole_with_a_message_naming_its_first_bad_entry(string json, string expected)
+    {
+        var (entries, error) = SaveArchive.Read(json, e => e.Key == "Money" && e.Text == "too much" ? "not an amount" : null);
+
+        Assert.Null(entries);
+        Assert.NotNull(error);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_hand_written_file_with_the_texts_for_floats_json_has_no_number_for_is_read()
+    {
+        var (entries, error) = SaveArchive.Read(
+            Archive("""
+                "Nan": { "kind": "float", "value": "NaN" },
+                "Payload": { "kind": "float", "value": "NaN:7FC00001" },
+                "Down": { "kind": "float", "value": "-Infinity" },
+                "Exponent": { "kind": "float", "value": 1.5E-3 },
+                "Whole": { "kind": "float", "value": 2 },
+                "Escaped": { "kind": "string", "value": "\u00e9\ud83d\ude82\t" }
+                """),
+            _ => null);
+
+        Assert.Null(error);
+        AssertSame(
+            [
+                StoredEntry.OfFloat("Nan", float.NaN),
+                Bits("Payload", 0x7FC00001u),
+                StoredEntry.OfFloat("Down", float.NegativeInfinity),
+                StoredEntry.OfFloat("Exponent", 0.0015f),
+                StoredEntry.OfFloat("Whole", 2f),
+                StoredEntry.OfString("Escaped", "é🚂\t"),
+            ],
+            entries!);
+    }
+
+    private static string Archive(string entries) =>
+        "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"gameVersion\": \"1\", \"entries\": { " + entries + " } }";
+}
