@@ -1,8 +1,10 @@
+using Quillbrook.Game.Online;
 using Quillbrook.Platform.Ads;
+using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Game.Menus;
 
-/// <summary>The main menu: starts the game, opens the about screen, quits on the back key.</summary>
+/// <summary>The main menu: starts the ads and online services early, starts the game, opens the about screen, quits on the back key.</summary>
 public sealed class MainMenu : Component
 {
     /// <summary>Loads the game scene; bound to the start button.</summary>
@@ -16,6 +18,9 @@ public sealed class MainMenu : Component
     {
         // Started early so the first video is ready by the time the player asks for one.
         AdServices.MobileAds(Runtime).Initialize(_ => { });
+
+        // Not waited for: the score reporter and the leaderboard wait for it themselves.
+        AwaitedSteps.Forget(Runtime.Service<IOnlineServices>().InitializeAsync());
     }
 
     /// <inheritdoc/>

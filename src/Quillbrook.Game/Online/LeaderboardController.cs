@@ -1,0 +1,308 @@
+using System.Globalization;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Game.Online;
+
+/// <summary>
+/// Drives the leaderboard panel: a column of rows (rank, name, score) filled a page at a time from the
+/// leaderboard "PlayerLevel", opening on the player's own page, paging up and down and back to the top,
+/// highlighting the player's row, and changing the account's display name. Every operation catches and logs
+/// its own errors; a failure shows only as rows that stay hidden.
+/// </summary>
+public sealed class LeaderboardController : Component
+{
+    /// <summary>The leaderboard shown.</summary>
+    public const string PlayerLevelLeaderboardId = "PlayerLevel";
+
+    private static readonly Color Own = new(1f, 0.92156863f, 0.015686275f, 1f);
+    private static readonly Color RankColor = new(26f / 255f, 210f / 255f, 224f / 255f, 1f);
+    private static readonly Color Others = new(1f, 1f, 1f, 1f);
+
+    // Made once per run of the app and reused by every later subscription.
+    private static Action? signedInCallback;
+    private static Action<OnlineServicesException>? signInFailedCallback;
+
+    /// <summary>The rank label of each row, row 0 at the top.</summary>
+    public Label?[] LeaderboardPosition = [];
+
+    /// <summary>The name label of each row.</summary>
+    public Label?[] LeaderboardNames = [];
+
+    /// <summary>The score label of each row.</summary>
+    public Label?[] LeaderboardScores = [];
+
+    /// <summary>Shows the player's display name and takes a new one.</summary>
+    public InputField PlayerName = null!;
+
+    private int currentOffset;
+    private string currentLeaderboardId = PlayerLevelLeaderboardId;
+
+    /// <summary>Rows on a page: the number of rank labels, 11 when there are none.</summary>
+    public int PageSize => LeaderboardPosition is { Length: > 0 } ? LeaderboardPosition.Length : 11;
+
+    /// <summary>The 0-based leaderboard position of the first row shown.</summary>
+    internal int CurrentOffset => currentOffset;
+
+    /// <summary>Shows the player's name and page; the game core calls it each time it opens the panel.</summary>
+    public async Task RefreshPlayerInfo()
+    {
+        await GetPlayerName();
+        await GetPlayerRange(PlayerLevelLeaderboardId);
+    }
+
+    /// <summary>Goes to the top of the leaderboard.</summary>
+    public async Task First()
+    {
+        currentOffset = 0;
+        await GetPaginatedPreviousScores(currentLeaderboardId);
+    }
+
+    /// <summary>One page up, towards rank 1; nothing at all on the first page.</summary>
+    public async Task Previous()
+    {
+        if (currentOffset == 0)
+        {
+            return;
+        }
+
+        await GetPaginatedPreviousScores(currentLeaderboardId);
+    }
+
+    /// <summary>One page down.</summary>
+    public void Next() => AwaitedSteps.Detach(this, () => GetPaginatedNextScores(currentLeaderboardId));
+
+    /// <summary>Shows the page that holds the player's own entry.</summary>
+    public async Task GetPlayerRange()
+    {
+        currentLeaderboardId = PlayerLevelLeaderboardId;
+        HideLeaderboardItems();
+        await GetPlayerRange(PlayerLevelLeaderboardId);
+    }
+
+    /// <summary>Shows the page of <paramref name="leaderboardId"/> that holds the player; the first page when that fails.</summary>
+    public async Task GetPlayerRange(string leaderboardId)
+    {
+        try
+        {
+            var range = await Services().GetPlayerRangeAsync(leaderboardId, PageSize);
+            var playerId = Services().PlayerId;
+            LeaderboardEntry? own = null;
+            foreach (var entry in range)
+            {
+                if (string.Equals(entry.PlayerId, playerId, StringComparison.Ordinal))
+                {
+                    own = entry;
+                    break;
+                }
+            }
+
+            if (own is null)
+            {
+                DisplayResults(range);
+                return;
+            }
+
+            var offset = own.Rank / PageSize * PageSize;
+            var page = await Services().GetScoresAsync(leaderboardId, offset, PageSize);
+            currentOffset = offset;
+            DisplayResults(page);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LeaderboardController.GetPlayerRange() " + e.Message);
+            await First();
+        }
+    }
+
+    /// <summary>Shows the page after the current one.</summary>
+    public Task GetPaginatedNextScores(string leaderboardId) =>
+        GetPage(leaderboardId, currentOffset + PageSize, "Exception in LeaderboardController.GetPaginatedNextScores() ");
+
+    /// <summary>Shows the page before the current one (the first page from the top).</summary>
+    public Task GetPaginatedPreviousScores(string leaderboardId) =>
+        GetPage(leaderboardId, currentOffset - PageSize, "Exception in LeaderboardController.GetPaginatedPreviousScores() ");
+
+    /// <summary>Applies the name typed into the field, then shows the name the service holds.</summary>
+    public async Task UpdatePlayerName()
+    {
+        Log.Info("Player Name: " + PlayerName.Text);
+        await UpdatePlayerName(PlayerName.Text);
+        await GetPlayerName();
+    }
+
+    /// <summary>Fills the rows with a page of scores, the scores grouped in thousands; an empty page steps the offset back.</summary>
+    public void DisplayResults(LeaderboardScoresPage page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        try
+        {
+            HideLeaderboardItems();
+            var entries = page.Results;
+            if (entries.Count == 0)
+            {
+                currentOffset = Math.Max(0, currentOffset - PageSize);
+                return;
+            }
+
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                FillRow(i, entry, entry.Score.ToString("N0", CultureInfo.CurrentCulture));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LeaderboardController.DisplayResults() " + e.Message);
+        }
+    }
+
+    /// <summary>Fills the rows with the entries around the player, the scores in plain decimals.</summary>
+    public void DisplayResults(IReadOnlyList<LeaderboardEntry> range)
+    {
+        ArgumentNullException.ThrowIfNull(range);
+        try
+        {
+            HideLeaderboardItems();
+            currentOffset = range[0].Rank / PageSize * PageSize;
+            var row = 0;
+            foreach (var entry in range)
+            {
+                // A row without its rank label stays free for the next entry.
+                if (LeaderboardPosition[row] is null)
+                {
+                    continue;
+                }
+
+                FillRow(row, entry, entry.Score.ToString(CultureInfo.CurrentCulture));
+                row++;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LeaderboardController.DisplayResults() " + e.Message);
+        }
+    }
+
+    /// <summary>Signs in anonymously unless already signed in.</summary>
+    internal async Task SignInAnonymously()
+    {
+        try
+        {
+            if (Services().IsSignedIn)
+            {
+                return;
+            }
+
+            var log = Log;
+            signedInCallback ??= () => log.Info("Signed In");
+            signInFailedCallback ??= failure => log.Error(failure.Message);
+            Services().SignedIn += signedInCallback;
+            Services().SignInFailed += signInFailedCallback;
+            if (Services().IsSignedIn)
+            {
+                return;
+            }
+
+            await Services().SignInAnonymouslyAsync();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    /// <summary>Puts the account's display name into the field; on failure the field keeps its text.</summary>
+    internal async Task GetPlayerName()
+    {
+        try
+        {
+            var name = await (Services().GetPlayerNameAsync(true) ?? Task.FromException<string>(new OnlineServicesException("The online services have no player name to give.")));
+            PlayerName.Text = name;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LeaderboardController.GetPlayerName() " + e.Message);
+        }
+    }
+
+    /// <summary>Asks the service to rename the account as typed (the service decides what it accepts), then shows the player's page.</summary>
+    internal async Task UpdatePlayerName(string playerName)
+    {
+        try
+        {
+            if (Services().IsSignedIn)
+            {
+                await Services().UpdatePlayerNameAsync(playerName);
+            }
+
+            await GetPlayerRange(PlayerLevelLeaderboardId);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in LeaderboardController.UpdatePlayerName() " + e.Message);
+        }
+    }
+
+    /// <summary>Hides every row.</summary>
+    internal void HideLeaderboardItems()
+    {
+        foreach (var labels in new[] { LeaderboardPosition, LeaderboardNames, LeaderboardScores })
+        {
+            foreach (var label in labels)
+            {
+                label?.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        AwaitedSteps.Detach(this, StartUp);
+    }
+
+    // Looked up when needed rather than kept in a field: the services work on threads of their own, and
+    // nothing that walks the scene's fields should reach into them.
+    private IOnlineServices Services() => Runtime.Service<IOnlineServices>();
+
+    // The services' own start-up failure is not caught here: it ends this routine, and the engine logs it.
+    private async Task StartUp()
+    {
+        Log.Info("Leaderboard controller Awake");
+        HideLeaderboardItems();
+        await Services().InitializeAsync();
+        await SignInAnonymously();
+    }
+
+    private async Task GetPage(string leaderboardId, int wanted, string failure)
+    {
+        var offset = Math.Max(0, wanted);
+        try
+        {
+            var page = await Services().GetScoresAsync(leaderboardId, offset, PageSize);
+            currentOffset = offset;
+            DisplayResults(page);
+        }
+        catch (Exception e)
+        {
+            Log.Error(failure + e.Message);
+        }
+    }
+
+    private void FillRow(int row, LeaderboardEntry entry, string score)
+    {
+        var rank = LeaderboardPosition[row]!;
+        var name = LeaderboardNames[row]!;
+        var points = LeaderboardScores[row]!;
+        rank.Text = (entry.Rank + 1).ToString(CultureInfo.InvariantCulture);
+        name.Text = entry.PlayerName;
+        points.Text = score;
+        var own = string.Equals(name.Text, PlayerName.Text, StringComparison.Ordinal);
+        rank.Color = own ? Own : RankColor;
+        name.Color = own ? Own : Others;
+        points.Color = own ? Own : Others;
+        rank.GameObject.SetActive(true);
+        name.GameObject.SetActive(true);
+        points.GameObject.SetActive(true);
+    }
+}
