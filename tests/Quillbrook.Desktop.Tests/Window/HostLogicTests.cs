@@ -121,9 +121,15 @@ public sealed class HostLogicTests
         var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName), _ => null, new Log().AddSink(memory));
 
         Assert.Empty(memory.Lines);
-        foreach (var key in Game.GameSettings.Defaults.Keys.Concat(["PresenceServiceUrl", "LeaderboardServiceUrl", "AdUnitId", "ChatCommunityUrl", "SocialLink1Url", "SocialLink2Url"]))
+        foreach (var key in Game.GameSettings.Defaults.Keys.Append("AdUnitId"))
         {
             Assert.False(string.IsNullOrEmpty(settings.Get(key)), $"{key} has no value.");
+        }
+
+        // Empty on purpose (no server named: the embedded leaderboard, no presence), but there to be overridden.
+        foreach (var key in new[] { "OnlineServicesUrl", "ServiceURL" })
+        {
+            Assert.True(settings.Values.ContainsKey(key), $"{key} is missing.");
         }
     }
 
