@@ -1,6 +1,8 @@
+using Quillbrook.Game.Comforts;
+
 namespace Quillbrook.Game.Core;
 
-/// <summary>Makes the letters of a rich label shake while a value changes.</summary>
+/// <summary>Makes the letters of a rich label shake while a value changes, unless the player asked for reduced motion.</summary>
 public sealed class WobbleText : Component
 {
     public RichLabel TextToWobble = null!;
@@ -58,10 +60,23 @@ public sealed class WobbleText : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (wobble)
+        if (!wobble)
         {
-            PerformWobbleText();
+            return;
         }
+
+        if (Motion.Reduced)
+        {
+            // Reduced motion switched on mid-wobble: the letters go back and stay still.
+            if (TextToWobble.HasOffsets)
+            {
+                ResetWobble();
+            }
+
+            return;
+        }
+
+        PerformWobbleText();
     }
 
     private static Vector2 Wobble(float time) => new(MathF.Sin(70 * time), MathF.Cos(70 * time));

@@ -1,0 +1,23 @@
+using Quillbrook.Game.Art;
+using Quillbrook.Game.Comforts;
+using Quillbrook.Game.Menus;
+
+namespace Quillbrook.Game.Scenes;
+
+public sealed partial class MainMenuScene
+{
+    // The desktop's settings: a gear in the top right corner opens them over the menu.
+    static partial void BuildComforts(SceneObject canvas, MainMenu menu)
+    {
+        _ = menu;
+        var settings = canvas.AddComponent<PlayerSettings>();
+        SettingsPanel? panel = null;
+        var gear = Ui.IconButton(canvas, "SettingsButton", Pictures.ButtonRound, Pictures.IconGear, new Vector2(1f, 1f), new Vector2(-120, -100), 130f, () => panel?.Toggle());
+        var caption = Ui.Box(gear.GameObject, "Caption", new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(200, 44));
+        Ui.Text<Label>(caption, "Settings", 32f, Palette.ButtonText, outline: true);
+        var windows = Ui.Fill(canvas, "Windows");
+        var tips = ComfortsLayout.BuildTooltips(canvas);
+        panel = ComfortsLayout.BuildSettings(windows, settings, tips, null, null);
+        tips.AddButton(gear, "Settings, backups and your save's file");
+    }
+}
