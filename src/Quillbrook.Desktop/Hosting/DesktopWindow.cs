@@ -76,6 +76,9 @@ internal sealed class DesktopWindow(DesktopScreen screen, FileDialog dialog, ILo
     public void Toggle() => Fullscreen = !Fullscreen;
 
     /// <inheritdoc/>
+    public bool CanChooseFiles => dialog.Available;
+
+    /// <inheritdoc/>
     public Task<string?> ChooseFileAsync(FileChoice choice, string suggestedName, string filter) =>
         dialog.ChooseAsync(choice, suggestedName, filter);
 }

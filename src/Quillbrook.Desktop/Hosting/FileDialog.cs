@@ -20,6 +20,9 @@ internal sealed class FileDialog(ILog log, Func<string, string?>? environment = 
 
     private readonly Func<string, string?> environment = environment ?? Environment.GetEnvironmentVariable;
 
+    /// <summary>Whether a dialog can be shown here (the program it needs is installed).</summary>
+    public bool Available => StartInfo(FileChoice.Open, "save.json", "*.json") is not null;
+
     /// <summary>How the dialog would be started here, or null when no dialog is available.</summary>
     public ProcessStartInfo? StartInfo(FileChoice choice, string suggestedName, string filter)
     {

@@ -8,8 +8,8 @@ namespace Quillbrook.Game.Comforts;
 
 /// <summary>
 /// The export and import of the whole store as one readable JSON file. The export goes where the
-/// player chooses, or into the data folder with a dated name when no file is chosen. The import
-/// reads the chosen file (or the newest dated export of the data folder), checks every key and
+/// player chooses, or into the data folder with a dated name where no file dialog is available. The
+/// import reads the chosen file (or, with no dialog, the newest dated export of the data folder), checks every key and
 /// value, refuses a bad file with the first bad entry named and nothing changed, and otherwise asks,
 /// backs the game up and starts it afresh over the file's keys.
 /// </summary>
@@ -77,6 +77,13 @@ public sealed class SaveTransfer : Component
             path = choice.IsCompletedSuccessfully ? choice.Result : null;
         }
 
+        // With a dialog on screen, no answer is the player's no.
+        if (path is null && window?.CanChooseFiles == true)
+        {
+            Panel.Say("Export cancelled: nothing was written.");
+            yield break;
+        }
+
         var chosen = path is not null;
         path ??= DataFolder is { } folder ? Path.Combine(folder, name) : null;
         if (path is null)
@@ -106,6 +113,12 @@ public sealed class SaveTransfer : Component
             var choice = window.ChooseFileAsync(FileChoice.Open, string.Empty, "*" + FileSuffix);
             yield return choice;
             path = choice.IsCompletedSuccessfully ? choice.Result : null;
+        }
+
+        if (path is null && window?.CanChooseFiles == true)
+        {
+            Panel.Say("Import cancelled: nothing was changed.");
+            yield break;
         }
 
         path ??= NewestExport();

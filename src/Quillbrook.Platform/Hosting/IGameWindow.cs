@@ -44,6 +44,9 @@ public interface IGameWindow
     /// <summary>Whether the window is minimized.</summary>
     bool IsMinimized { get; }
 
+    /// <summary>Whether <see cref="ChooseFileAsync"/> can show a dialog here; when it can, a null answer means the player cancelled.</summary>
+    bool CanChooseFiles { get; }
+
     /// <summary>
     /// Lets the player choose a file with the system's dialog. Completes on the caller's context with the
     /// chosen path, or null when the player cancelled or no dialog is available.
@@ -72,7 +75,10 @@ public sealed class FixedWindow : IGameWindow
     /// <inheritdoc cref="IGameWindow.IsMinimized"/>
     public bool IsMinimized { get; set; }
 
-    /// <summary>The path the next <see cref="ChooseFileAsync"/> answers with (null: no dialog).</summary>
+    /// <inheritdoc cref="IGameWindow.CanChooseFiles"/>
+    public bool CanChooseFiles { get; set; }
+
+    /// <summary>The path the next <see cref="ChooseFileAsync"/> answers with (null: cancelled, or no dialog).</summary>
     public string? NextChosenFile { get; set; }
 
     /// <inheritdoc/>

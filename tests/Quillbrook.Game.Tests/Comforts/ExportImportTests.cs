@@ -98,6 +98,27 @@ public sealed class ExportImportTests : IDisposable
         Assert.Equal("4242", game.Prefs.GetString("EarnedMoney"));
     }
 
+    [Fact]
+    public void A_cancelled_dialog_writes_nothing_and_imports_nothing()
+    {
+        using var game = HeadlessGame.Start();
+        game.Prefs.SetString("EarnedMoney", "4242");
+        game.Window.CanChooseFiles = true;
+        ComfortsKit.OpenSettings(game);
+        game.Window.NextChosenFile = null;
+        game.Press(ComfortsKit.Body + "/ExportButton");
+        game.Frame();
+
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.json"));
+        Assert.Equal("Export cancelled: nothing was written.", game.Text(ComfortsKit.Body + "/Message"));
+
+        File.WriteAllText(Path.Combine(game.DataDirectory, "quillbrook-save-2026-01-01-000000.json"), "{}");
+        Import(game, null);
+        Assert.False(game.Shown(ComfortsKit.Confirm));
+        Assert.Equal("Import cancelled: nothing was changed.", game.Text(ComfortsKit.Body + "/Message"));
+        Assert.Equal("4242", game.Prefs.GetString("EarnedMoney"));
+    }
+
     public static TheoryData<string, string> Tamperings() => new()
     {
         { "money that is not a number", "The entry \"EarnedMoney\" is refused: \"12abc\" is not an amount." },
