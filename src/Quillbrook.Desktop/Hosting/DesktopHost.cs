@@ -37,6 +37,9 @@ internal sealed class DesktopHost
     private const float CanvasWidth = 1920f;
     private const float CanvasHeight = 1080f;
 
+    // The library a software renderer compiles its shaders with (Mesa's llvmpipe).
+    private const string ShaderCompiler = "libLLVM";
+
     // The first frame waits this long after the process started for the first scene's pictures.
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(0.85);
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -227,6 +230,10 @@ internal sealed class DesktopHost
             Gl.Load();
 
             var (regular, bold) = SetUpFonts(fonts, atlas, log);
+
+            // Setting the GL context up runs much of the shader compiler's code that compiling
+            // never needs (about 34 MB under Mesa's llvmpipe): handed back before the first frame.
+            _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
             var batch = new QuadBatch(CanvasHeight);
             var renderer = new SceneRenderer(batch, atlas, pictures, regular, bold, new Vector2(CanvasWidth, CanvasHeight));
@@ -275,6 +282,7 @@ internal sealed class DesktopHost
         var stats = new FrameStats(clock.Elapsed, runtime.Time.Time);
         var lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var compacted = false;
+        var shaderCompilerIdle = true;
         var redrawOwed = false;
         var state = string.Empty;
         (bool, bool, FrameRateCap, int)? lastWindowState = null;
@@ -368,6 +376,7 @@ internal sealed class DesktopHost
             else if (sceneChanged())
             {
                 sceneSettled();
+                shaderCompilerIdle = true;
                 if (draws)
                 {
                     Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);
@@ -438,6 +447,17 @@ internal sealed class DesktopHost
                 compacted = true;
                 GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                MemoryUse.TrimNativeHeap();
+            }
+
+            // A software renderer compiles its shaders with LLVM when a scene first draws with
+            // them; the compiler's code then sits idle, so its pages are handed back after the
+            // first frame and after each new scene's first frame (a shader compiled later reads
+            // back only the pages it needs).
+            if (redraw && shaderCompilerIdle)
+            {
+                shaderCompilerIdle = false;
+                _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             }
 
             if (options.Stats && stats.Due(clock.Elapsed))

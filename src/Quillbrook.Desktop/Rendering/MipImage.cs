@@ -4,7 +4,9 @@ namespace Quillbrook.Desktop.Rendering;
 /// A premultiplied RGBA picture with its smaller levels, averaged 2x2 on a worker thread so the
 /// GPU never builds them. For an atlas page the picture is padded with transparent pixels to a
 /// multiple of 8 and gets 4 levels, matching the page's 8-pixel grid; a picture with a texture of
-/// its own gets every level down to 1x1.
+/// its own gets every level down to 1x1, or only its first kept level when it is drawn at about
+/// that level's size: filtered from one level it still looks right down to half that size, and
+/// the smaller levels would add a third to its memory.
 /// <para>
 /// A picture never drawn larger than half its size can start from a smaller level
 /// (<c>skip</c>): its top levels would never be sampled, so dropping them changes no pixel on
@@ -58,8 +60,12 @@ internal sealed class MipImage
     /// <summary>Makes the levels; <paramref name="shared"/> for a picture that goes into a page.</summary>
     public static MipImage Create(int width, int height, byte[] rgba, bool shared) => Create(width, height, rgba, shared, 0);
 
-    /// <summary>Makes the levels from level <paramref name="skip"/> of the picture on; <paramref name="shared"/> for one that goes into a page.</summary>
-    public static MipImage Create(int width, int height, byte[] rgba, bool shared, int skip)
+    /// <summary>
+    /// Makes the levels from level <paramref name="skip"/> of the picture on; <paramref name="shared"/>
+    /// for one that goes into a page. Without <paramref name="chain"/> a picture of its own gets that
+    /// one level only (a page picture always gets the page's levels).
+    /// </summary>
+    public static MipImage Create(int width, int height, byte[] rgba, bool shared, int skip, bool chain = true)
     {
         ArgumentNullException.ThrowIfNull(rgba);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -115,7 +121,7 @@ internal sealed class MipImage
                     levels.Add((w, h, level));
                 }
 
-                if (w == 1 && h == 1)
+                if ((w == 1 && h == 1) || (!chain && levels.Count > 0))
                 {
                     break;
                 }

@@ -9,7 +9,7 @@ using Quillbrook.Platform.Graphics;
 namespace Quillbrook.Desktop.Rendering;
 
 /// <summary>A painted picture on the GPU, kept from level <see cref="Level"/> of its painted pixels on.</summary>
-internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level)
+internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level, bool single = false)
 {
     /// <summary>Where its pixels are; sizes and texture coordinates are in painted pixels.</summary>
     public AtlasRegion Region { get; } = region;
@@ -19,6 +19,9 @@ internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int lev
 
     /// <summary>How many of its top levels were left off.</summary>
     public int Level { get; } = level;
+
+    /// <summary>Whether it has a texture of its own with that one level and none smaller.</summary>
+    public bool Single { get; } = single;
 
     /// <summary>Whether it was taken off the GPU (or replaced by a finer level): never draw it again.</summary>
     public bool Evicted { get; internal set; }
@@ -31,8 +34,10 @@ internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int lev
 /// the game scene alone names over 200 pictures, and most of them wait in panels nobody opened.
 /// Painting runs on a painter thread, biggest picture first; the painted pixels are kept deflated
 /// (about a tenth of their size), so a picture needed finer later, or again after it was evicted,
-/// is not painted twice. When the evictable textures pass their budget, pictures not drawn for a
-/// few seconds leave the GPU. A picture not uploaded yet is not drawn; a name the catalogue does
+/// is not painted twice. A picture with a texture of its own goes up with its one level only
+/// (every drawing of it is within a level of that size); drawn much smaller later (a window made
+/// smaller), it goes up again with all its smaller levels. When the evictable textures pass their
+/// budget, pictures not drawn for a few seconds leave the GPU. A picture not uploaded yet is not drawn; a name the catalogue does
 /// not know is logged once and never drawn. Everything but the painting runs on the main thread.
 /// </summary>
 internal sealed class PictureStore : IDisposable
@@ -257,11 +262,20 @@ internal sealed class PictureStore : IDisposable
         var entry = slot.Entry;
         var level = Math.Min(PictureLevels.Needed(entry.Width, entry.Height, entry.Slice, size), MipImage.MaxSkip(entry.Width, entry.Height));
         var gpu = slot.Gpu;
-        if ((gpu is null || level < gpu.Level) && (slot.Asked < 0 || level < slot.Asked))
+        var have = gpu?.Level ?? int.MaxValue;
+        if (draw && gpu is { Single: true } && level > gpu.Level && !slot.Chain && slot.Asked < 0)
+        {
+            // Drawn so small that its one level would flicker: it gets its smaller levels.
+            slot.Chain = true;
+            level = gpu.Level;
+            have = int.MaxValue;
+        }
+
+        if (level < have && (slot.Asked < 0 || level < slot.Asked))
         {
             // Missing pictures that are drawn come first, then finer levels of pictures already
             // shown and pictures painted ahead.
-            var job = new Job(name, slot.Entry, level, urgent: draw && gpu is null);
+            var job = new Job(name, slot.Entry, level, urgent: draw && slot.Gpu is null, slot.Chain);
             slot.Asked = level;
             slot.Pending = job;
             outstanding++;
@@ -301,7 +315,8 @@ internal sealed class PictureStore : IDisposable
             return;
         }
 
-        if (slot.Gpu is { } shown && shown.Level <= result.Level)
+        // Only a finer level, or the same one with its smaller levels, replaces what is shown.
+        if (slot.Gpu is { } shown && (shown.Level < result.Level || (shown.Level == result.Level && !(shown.Single && image.Levels.Count > 1))))
         {
             return;
         }
@@ -325,7 +340,7 @@ internal sealed class PictureStore : IDisposable
             coarser.Evicted = true;
         }
 
-        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level);
+        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level, single: !image.Shared && image.Levels.Count == 1);
     }
 
     private void Work()
@@ -357,6 +372,7 @@ internal sealed class PictureStore : IDisposable
     private void Run(Job job)
     {
         var (name, entry, level) = job;
+        var chain = job.Chain;
         try
         {
             byte[] pixels;
@@ -375,7 +391,7 @@ internal sealed class PictureStore : IDisposable
             }
 
             var (w, h) = MipImage.SharedSize(entry.Width, entry.Height, level);
-            var image = MipImage.Create(entry.Width, entry.Height, pixels, TextureAtlas.FitsPage(w, h), level);
+            var image = MipImage.Create(entry.Width, entry.Height, pixels, TextureAtlas.FitsPage(w, h), level, chain);
             done.Enqueue(new Result(name, level, image, null));
 
             // Painting a big picture leaves much scratch behind: it is handed back at once (the
@@ -405,6 +421,7 @@ internal sealed class PictureStore : IDisposable
         Interlocked.Exchange(ref paintedSinceCollect, 0);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Hosting.MemoryUse.TrimNativeHeap();
     }
 
     // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
@@ -441,7 +458,7 @@ internal sealed class PictureStore : IDisposable
         }
     }
 
-    private sealed class Job(string name, PictureEntry entry, int level, bool urgent)
+    private sealed class Job(string name, PictureEntry entry, int level, bool urgent, bool chain)
     {
         private int taken;
 
@@ -450,6 +467,9 @@ internal sealed class PictureStore : IDisposable
         public PictureEntry Entry { get; } = entry;
 
         public int Level { get; } = level;
+
+        /// <summary>Whether a picture of its own gets its smaller levels too.</summary>
+        public bool Chain { get; } = chain;
 
         /// <summary>Whether something draws it already (set on the main thread only).</summary>
         public bool Urgent { get; set; } = urgent;
@@ -479,6 +499,9 @@ internal sealed class PictureStore : IDisposable
         public bool Shown { get; set; }
 
         public bool Failed { get; set; }
+
+        /// <summary>Whether it was drawn smaller than its one level suits, so it keeps its smaller levels from now on.</summary>
+        public bool Chain { get; set; }
 
         /// <summary>The job for <see cref="Asked"/>, while it is on its way.</summary>
         public Job? Pending { get; set; }

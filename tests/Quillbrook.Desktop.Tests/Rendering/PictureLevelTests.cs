@@ -42,6 +42,34 @@ public sealed class PictureLevelTests
     }
 
     [Theory]
+    [InlineData(640, 360, 0)]
+    [InlineData(1024, 240, 0)]
+    [InlineData(1050, 210, 1)]
+    [InlineData(93, 61, 2)]
+    public void A_picture_of_its_own_without_its_smaller_levels_keeps_exactly_its_first_kept_level(int width, int height, int skip)
+    {
+        var pixels = Picture(width, height, seed: width * height);
+
+        var chained = MipImage.Create(width, height, pixels, shared: false, skip);
+        var single = MipImage.Create(width, height, pixels, shared: false, skip, chain: false);
+
+        var level = Assert.Single(single.Levels);
+        Assert.Equal((chained.Levels[0].Width, chained.Levels[0].Height), (level.Width, level.Height));
+        Assert.True(chained.Levels[0].Pixels.AsSpan().SequenceEqual(level.Pixels));
+        Assert.Equal((skip, chained.Width, chained.Height), (single.Skip, single.Width, single.Height));
+        Assert.Equal(level.Pixels.LongLength, single.Bytes);
+    }
+
+    [Fact]
+    public void A_page_picture_keeps_the_pages_levels_even_when_asked_for_one()
+    {
+        // The page is sampled with its levels: a picture in it without them would show another's pixels.
+        var image = MipImage.Create(100, 60, Picture(100, 60, seed: 7), shared: true, skip: 1, chain: false);
+
+        Assert.Equal(MipImage.PageLevels, image.Levels.Count);
+    }
+
+    [Theory]
     [InlineData(64, 64, 1)]
     [InlineData(96, 40, 2)]
     [InlineData(200, 120, 3)]
