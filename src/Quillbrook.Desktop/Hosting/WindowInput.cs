@@ -43,6 +43,10 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
     private float wheel;
     private bool mouseBackTapped;
     private bool altEnter;
+
+    // Whether Alt was down at the last poll: let go in the same poll as Enter goes down, it still
+    // makes the pair.
+    private bool altWasDown;
     private bool backSuppressed;
 
     /// <summary>Whether F11 or Alt+Enter asked for the other window mode this frame.</summary>
@@ -71,7 +75,9 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
 
         // The queue keeps a key pressed and let go between two polls, in order, so a quick
         // Alt+Enter is seen even when both keys are up again by now; held keys repeat.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altDown || altWasDown;
+        altWasDown = altDown;
         for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;

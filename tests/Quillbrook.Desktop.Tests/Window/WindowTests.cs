@@ -136,8 +136,18 @@ public sealed class WindowTests
         Xdo.Run(Wait, "windowfocus", window);
         Xdo.Run(Wait, "key", "F11");
         Assert.True(game.WaitFor($"Window resized to {screen}", Wait), $"F11 did not fill the {screen} screen:\n" + game.Output);
-        Xdo.Run(Wait, "key", "alt+Return");
-        Assert.True(game.WaitFor("Window resized to 1280x720", Wait), "Alt+Enter did not bring the window back:\n" + game.Output);
+
+        // On a bare X server (no window manager) nothing keeps the focus on the window while it
+        // changes size: the focus is given back before each try.
+        var back = false;
+        for (var attempt = 0; attempt < 3 && !back; attempt++)
+        {
+            Xdo.Run(Wait, "windowfocus", window);
+            Xdo.Run(Wait, "key", "alt+Return");
+            back = game.WaitFor("Window resized to 1280x720", TimeSpan.FromSeconds(4));
+        }
+
+        Assert.True(back, "Alt+Enter did not bring the window back:\n" + game.Output);
     }
 
     private static string AfterAbout(string output) => output[output.IndexOf("Scene loaded: About", StringComparison.Ordinal)..];
