@@ -122,6 +122,11 @@ public sealed class GameRuntime
         where T : class =>
         services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"No {typeof(T).Name} service was registered.");
 
+    /// <summary>A platform service registered with <see cref="AddService{T}"/>, or null where the host registered none.</summary>
+    public T? TryService<T>()
+        where T : class =>
+        services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Whether a scene of that name is registered.</summary>
     public bool HasScene(string name) => scenes.TryGet(name, out _);
 

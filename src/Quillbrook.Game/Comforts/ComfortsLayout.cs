@@ -155,7 +155,7 @@ internal static class ComfortsLayout
     private static BackupList BuildBackups(SceneObject layer, Tooltips tips)
     {
         var window = Ui.Window(layer, "BackupPanel", "Restore a Backup", new Vector2(1560, 940), out var body);
-        var list = window.AddComponent<BackupList>(b => b.Backups = PlayerSettings.Optional<Platform.Storage.SaveBackups>(layer.Runtime));
+        var list = window.AddComponent<BackupList>(b => b.Backups = layer.Runtime.TryService<Platform.Storage.SaveBackups>());
         var intro = Ui.Text<Label>(
             Ui.Box(body, "Intro", Top, new Vector2(0, -34), new Vector2(1400, 64)),
             "A copy of your game is kept every 10 minutes of play and at each quit; the last 10 are here, newest first.",

@@ -126,8 +126,8 @@ public sealed class PlayerSettings : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        window = Optional<IGameWindow>(Runtime);
-        levels = Optional<AudioLevels>(Runtime);
+        window = Runtime.TryService<IGameWindow>();
+        levels = Runtime.TryService<AudioLevels>();
         ApplyStored();
     }
 
@@ -138,20 +138,6 @@ public sealed class PlayerSettings : Component
         if (window is not null && window.Fullscreen != knownFullscreen)
         {
             Fullscreen = window.Fullscreen;
-        }
-    }
-
-    /// <summary>A service the host may not have registered (tools, bare test runtimes).</summary>
-    internal static T? Optional<T>(GameRuntime runtime)
-        where T : class
-    {
-        try
-        {
-            return runtime.Service<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
         }
     }
 

@@ -56,8 +56,8 @@ public sealed class SaveTransfer : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        window = PlayerSettings.Optional<IGameWindow>(Runtime);
-        backups = PlayerSettings.Optional<SaveBackups>(Runtime);
+        window = Runtime.TryService<IGameWindow>();
+        backups = Runtime.TryService<SaveBackups>();
     }
 
     private IEnumerator Exporting()

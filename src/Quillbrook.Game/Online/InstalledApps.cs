@@ -9,14 +9,7 @@ public static class InstalledApps
     public static IInstalledApps For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        try
-        {
-            return runtime.Service<IInstalledApps>();
-        }
-        catch (InvalidOperationException)
-        {
-            // None registered: the machine's own, read once in the background.
-            return Desktop.Value;
-        }
+        // None registered: the machine's own, read once in the background.
+        return runtime.TryService<IInstalledApps>() ?? Desktop.Value;
     }
 }
