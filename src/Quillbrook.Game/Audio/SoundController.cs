@@ -2,7 +2,8 @@ namespace Quillbrook.Game.Audio;
 
 /// <summary>
 /// Plays every sound of the game scene: the train's running loop on its own source, every effect
-/// as an overlapping one-shot on the other, and the music switch passed on to the music player.
+/// as an overlapping one-shot on the other, and the music switch passed on to the music player,
+/// which lives for the whole run: each game scene's switch starts as the player left it.
 /// </summary>
 public sealed class SoundController : Component
 {
@@ -122,6 +123,13 @@ public sealed class SoundController : Component
     }
 
     public void PauseMusic() => MusicPlayer.Pause();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // The music player outlives the scene: a switch turned off on an earlier visit is still off.
+        OptionsMusicDisabled = MusicPlayer.Off;
+    }
 
     /// <summary>Resumes the music unless the player has switched it off.</summary>
     public void UnPauseMusic()

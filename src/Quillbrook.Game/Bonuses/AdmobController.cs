@@ -24,8 +24,23 @@ public sealed class AdmobController : Component
 
     public string Status = "Start";
 
+    /// <summary>Key: a bonus whose video was watched to its reward after its game scene had gone (string: its name).</summary>
+    public const string EarnedBonusKey = "EarnedBonus";
+
     private IMobileAds mobileAds = null!;
     private IConsentInformation consent = null!;
+
+    // The video on screen; it outlives this scene when the player leaves while it plays.
+    private IRewardedAd? showing;
+
+    // The reward and the paid report both grant; kept for later, the bonus is written once.
+    private bool rewardKept;
+
+    // A load asked for and not answered yet, so a change of mind in the settings does not ask twice.
+    private bool loading;
+
+    // The consent as last seen, to notice the player changing it in the settings.
+    private bool? allowedBefore;
 
     /// <summary>The video held for the next bonus, if any.</summary>
     public IRewardedAd? RewardedAd => _rewardedAd;
@@ -39,22 +54,26 @@ public sealed class AdmobController : Component
         ShowRewardedAd();
     }
 
+    /// <summary>Whether the player lets videos be shown: allowed, or no consent needed.</summary>
+    public bool VideosAllowed => consent.CanRequestAds();
+
     /// <summary>Shows the held video; with none ready the sounds come back at once and a new one loads.</summary>
     public void ShowRewardedAd()
     {
+        if (!VideosAllowed)
+        {
+            // Nothing is loaded or shown without the player's yes.
+            Log.Info("Videos are off: no video is shown.");
+            MySoundController.UnPauseMusic();
+            MySoundController.StartSoundEffects();
+            return;
+        }
+
         if (_rewardedAd is { } ad && ad.CanShowAd())
         {
-            ad.Show(_ =>
-            {
-                if (IsDestroyed)
-                {
-                    return;
-                }
-
-                MyAdsController.AwardBonus();
-                MySoundController.UnPauseMusic();
-                MySoundController.StartSoundEffects();
-            });
+            var bonus = MyAdsController.SelectedBonus;
+            showing = ad;
+            ad.Show(_ => Rewarded(bonus));
             return;
         }
 
@@ -74,6 +93,7 @@ public sealed class AdmobController : Component
         }
 
         Log.Info("Loading the rewarded ad.");
+        loading = true;
         try
         {
             var adRequest = mobileAds.CreateAdRequest();
@@ -81,6 +101,7 @@ public sealed class AdmobController : Component
         }
         catch (Exception e)
         {
+            loading = false;
             Log.Error("Exception in LoadRewardedAd " + e.Message);
         }
     }
@@ -103,11 +124,92 @@ public sealed class AdmobController : Component
     }
 
     /// <inheritdoc/>
+    protected override void Update()
+    {
+        var allowed = VideosAllowed;
+        if (allowed == allowedBefore)
+        {
+            return;
+        }
+
+        var before = allowedBefore;
+        allowedBefore = allowed;
+        if (before is null)
+        {
+            // At the start the consent flow decides what to load.
+            return;
+        }
+
+        if (allowed && _rewardedAd is null && !loading)
+        {
+            Log.Info("Videos allowed: the next video loads.");
+            LoadRewardedAd();
+        }
+        else if (!allowed && _rewardedAd is { } held && held != showing)
+        {
+            // Withdrawn consent: the video held is never shown.
+            Log.Info("Videos refused: the video held is let go.");
+            held.Destroy();
+            _rewardedAd = null;
+        }
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        // A video loaded for this scene is of no use to the next one.
-        _rewardedAd?.Destroy();
+        // A video loaded for this scene is of no use to the next one; one on screen plays on, as its reward and close still count.
+        if (_rewardedAd is not null && _rewardedAd != showing)
+        {
+            _rewardedAd.Destroy();
+        }
+
         _rewardedAd = null;
+    }
+
+    // The reward is the bonus chosen before the video; with this scene gone it waits in the store for the next game scene.
+    private void Rewarded(string bonus)
+    {
+        if (!IsDestroyed)
+        {
+            MyAdsController.AwardBonus();
+            MySoundController.UnPauseMusic();
+            MySoundController.StartSoundEffects();
+            return;
+        }
+
+        if (rewardKept)
+        {
+            return;
+        }
+
+        rewardKept = true;
+        Log.Info("Rewarded ad earned the " + bonus + " bonus for the next game scene.");
+        Prefs.SetString(EarnedBonusKey, bonus);
+        Music.Resume();
+        if (Runtime.FindObjectOfType<AdsController>() is { } next)
+        {
+            next.ClaimEarnedBonus();
+        }
+    }
+
+    // However the video ends, the music comes back, unless the player has switched it off.
+    private void VideoEnded(IRewardedAd ad)
+    {
+        if (showing == ad)
+        {
+            showing = null;
+        }
+
+        if (IsDestroyed)
+        {
+            Music.Resume();
+            ad.Destroy();
+            return;
+        }
+
+        MySoundController.UnPauseMusic();
+        MySoundController.StartSoundEffects();
+        LoadRewardedAd();
     }
 
     private void ConsentUpdated(FormError? error)
@@ -166,6 +268,7 @@ public sealed class AdmobController : Component
 
     private void Loaded(IRewardedAd? ad, AdError? error)
     {
+        loading = false;
         if (IsDestroyed)
         {
             ad?.Destroy();
@@ -191,15 +294,8 @@ public sealed class AdmobController : Component
     {
         ad.OnAdPaid += value =>
         {
-            if (IsDestroyed)
-            {
-                return;
-            }
-
             Log.Info("Rewarded ad paid " + value + ".");
-            MyAdsController.AwardBonus();
-            MySoundController.UnPauseMusic();
-            MySoundController.StartSoundEffects();
+            Rewarded(MyAdsController.SelectedBonus);
         };
         ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
         ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
@@ -207,25 +303,12 @@ public sealed class AdmobController : Component
         ad.OnAdFullScreenContentClosed += () =>
         {
             Log.Info("Rewarded ad full screen content closed.");
-            if (IsDestroyed)
-            {
-                return;
-            }
-
-            MySoundController.StartSoundEffects();
-            LoadRewardedAd();
+            VideoEnded(ad);
         };
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Error("Rewarded ad failed to open full screen content with error : " + error);
-            if (IsDestroyed)
-            {
-                return;
-            }
-
-            MySoundController.UnPauseMusic();
-            MySoundController.StartSoundEffects();
-            LoadRewardedAd();
+            VideoEnded(ad);
         };
     }
 }

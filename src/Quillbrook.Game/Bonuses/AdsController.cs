@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quillbrook.Game.Audio;
+using Quillbrook.Game.Comforts;
 
 namespace Quillbrook.Game.Bonuses;
 
@@ -36,6 +37,11 @@ public sealed class AdsController : Component
     public float StationBonusTimeLeft;
     public float CarsBonusTimeLeft;
 
+    /// <summary>The panel's Watch buttons, which say so while videos are off.</summary>
+    public List<WatchButton> WatchButtons = [];
+
+    private static readonly string[] BonusNames = ["Click", "Train", "Stations", "Cars"];
+
     private readonly WaitForSeconds second = new(1);
 
     // One countdown at most per counter; a new grant replaces the running one.
@@ -53,6 +59,12 @@ public sealed class AdsController : Component
     /// <summary>Remembers the chosen bonus and asks for the video that grants it; bound to the panel's four buttons.</summary>
     public void SelectBonus(string bonus)
     {
+        if (!MyAdmobController.VideosAllowed)
+        {
+            VideosRefused();
+            return;
+        }
+
         SelectedBonus = bonus;
         MySoundController.StopSoundEffects();
         CloseAdsnPanel();
@@ -101,6 +113,27 @@ public sealed class AdsController : Component
         UpdateCurrentBonusText();
     }
 
+    /// <summary>Grants a bonus earned by a video that ended after its game scene had gone; the earned name waits in the store until then.</summary>
+    public void ClaimEarnedBonus()
+    {
+        if (!Prefs.HasKey(AdmobController.EarnedBonusKey))
+        {
+            return;
+        }
+
+        var earned = Prefs.GetString(AdmobController.EarnedBonusKey);
+        Prefs.DeleteKey(AdmobController.EarnedBonusKey);
+        if (Array.IndexOf(BonusNames, earned) < 0)
+        {
+            Log.Warning("Earned bonus '" + earned + "' is not a bonus; nothing is granted.");
+            return;
+        }
+
+        Log.Info("Earned bonus " + earned + " granted on return.");
+        SelectedBonus = earned;
+        AwardBonus();
+    }
+
     /// <summary>Shows the bonus panel over a clear screen.</summary>
     public void OpenAdsPanel()
     {
@@ -145,13 +178,14 @@ public sealed class AdsController : Component
 
     public string GetCarsBonusTimeRemaining() => ConvertTimeSpan(TimeSpan.FromSeconds(CarsBonusTimeLeft));
 
-    /// <summary>A span's minutes and seconds, without leading zeros: 30:0, 29:59, 1:5.</summary>
+    /// <summary>A span's whole minutes and its seconds, two digits each: 30:00, 29:09, 01:05.</summary>
     public static string ConvertTimeSpan(TimeSpan t) =>
-        string.Create(CultureInfo.InvariantCulture, $"{t.Minutes}:{t.Seconds}");
+        string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalMinutes:00}:{t.Seconds:00}");
 
     /// <summary>Writes each bonus's time left on its status line, or "Not Active".</summary>
     public void UpdateCurrentBonusText()
     {
+        ShowVideosAllowed(force: true);
         ClickBonusText.Text = ClickBonus ? "Bonus: x2 Click: " + GetClickBonusTimeRemaining() : "Not Active";
         TrainBonusText.Text = TrainBonus ? "Bonus: x2 Train: " + GetTrainBonusTimeRemaining() : "Not Active";
         StationsBonusText.Text = StationsBonus ? "Bonus: x2 Stations: " + GetStationsBonusTimeRemaining() : "Not Active";
@@ -192,6 +226,53 @@ public sealed class AdsController : Component
         TrainBonus = false;
         StationsBonus = false;
         CarsBonus = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void Start() => StartRoutine(ClaimAfterFirstFrame());
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The answer can change in the settings while the panel is open.
+        if (AdsPanel.ActiveInHierarchy)
+        {
+            ShowVideosAllowed(force: false);
+        }
+    }
+
+    // A bonus kept from a video that ended elsewhere is granted once the scene has settled, so its panel is not hidden by the scene's own first steps.
+    private IEnumerator ClaimAfterFirstFrame()
+    {
+        yield return null;
+        ClaimEarnedBonus();
+    }
+
+    private void ShowVideosAllowed(bool force)
+    {
+        var allowed = MyAdmobController.VideosAllowed;
+        foreach (var watch in WatchButtons)
+        {
+            if (force || watch.ShowsAllowed != allowed)
+            {
+                watch.Show(allowed);
+            }
+        }
+    }
+
+    // The Watch buttons say why; a press opens the settings, where videos are turned on.
+    private void VideosRefused()
+    {
+        Log.Info("Videos are off: the settings turn them on.");
+        ShowVideosAllowed(force: true);
+        if (Runtime.FindObjectOfType<SettingsPanel>(includeInactive: true) is { } settings)
+        {
+            settings.Open();
+        }
+        else
+        {
+            MySoundController.PlayMenuSound();
+        }
     }
 
     private void StartCountdown(Counter counter)

@@ -58,7 +58,7 @@ public sealed class DailyGift : Component
         Prefs.SetFloat(GiftTimeKey, GiftEvery);
         OpenGiftPanel();
         var gift = GetMoneyGift();
-        GiftReceivedName.Text = "$" + gift.ToString();
+        GiftReceivedName.Text = "$" + BigNumberFormatter.FormatNumber(gift);
         MyGameController.AddMoney(gift);
     }
 

@@ -21,7 +21,7 @@ internal static class ComfortsLayout
     /// <summary>The settings window with its backups and confirmation windows over it, all hidden, in <paramref name="layer"/>.</summary>
     public static SettingsPanel BuildSettings(SceneObject layer, PlayerSettings settings, Tooltips tips, SoundController? sound, HelpOverlay? help)
     {
-        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 940), out var body);
+        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1036), out var body);
         var panel = window.AddComponent<SettingsPanel>(p =>
         {
             p.Settings = settings;
@@ -45,6 +45,9 @@ internal static class ComfortsLayout
         }
 
         panel.AwakeSwitch = OnOff(Row(body, 5, "KeepAwake", Pictures.IconKeepAwake, "Keep the screen awake"));
+        var videos = Row(body, 6, "Videos", Pictures.IconWatch, "Videos for x2 bonuses");
+        panel.VideosSwitch = OnOff(videos);
+        panel.VideosValue = Ui.Text<Label>(Ui.Box(videos, "Value", Middle, new Vector2(300, 0), new Vector2(300, 60)), SettingsPanel.VideosRefusedText, 38f, Palette.Ink);
 
         var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 168), new Vector2(1400, 56)), string.Empty, 30f, Palette.Ink, bold: false);
         message.Wrap = true;

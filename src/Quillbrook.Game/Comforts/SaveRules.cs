@@ -44,6 +44,7 @@ public static class SaveRules
         ["TotalCoins"] = Whole(int.MinValue),
         ["SecondTime"] = Whole(0, 1),
         [DailyGift.GiftTimeKey] = Seconds(GiftEvery),
+        [AdmobController.EarnedBonusKey] = Text(t => t is "Click" or "Train" or "Stations" or "Cars", "a bonus's name"),
 
         // The rate-the-game prompt and the consent answer.
         [RatePrompt.SessionsKey] = Whole(0),

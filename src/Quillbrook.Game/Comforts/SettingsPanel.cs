@@ -1,12 +1,13 @@
 using System.Globalization;
 using Quillbrook.Game.Audio;
+using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Hosting;
 
 namespace Quillbrook.Game.Comforts;
 
 /// <summary>
 /// The settings window: the two volume sliders, the fullscreen, reduced-motion and keep-awake
-/// switches, the frame-rate choice, and the ways to the backups, the export, the import and the
+/// switches, the frame-rate choice, whether the bonus videos are allowed, and the ways to the backups, the export, the import and the
 /// keyboard help. It shows the settings as they are each time it opens. On the main screen it
 /// covers the train, which falls silent while it is open.
 /// </summary>
@@ -23,6 +24,24 @@ public sealed class SettingsPanel : Component
     public List<(FrameRateCap Cap, Image Face)> FrameChoices = [];
     public Picture ChosenFace;
     public Picture OtherFace;
+
+    /// <summary>Whether the bonus videos are allowed: the consent answer, given or withdrawn here as easily as on its card.</summary>
+    public Switch VideosSwitch = null!;
+
+    /// <summary>The consent answer in words beside its switch.</summary>
+    public Label VideosValue = null!;
+
+    /// <summary>The consent service whose answer the videos switch shows and changes; the run's own when none is set.</summary>
+    public IConsentInformation? Consent;
+
+    /// <summary>The videos row's words while allowed.</summary>
+    public const string VideosAllowedText = "Allowed";
+
+    /// <summary>The videos row's words while refused.</summary>
+    public const string VideosRefusedText = "Refused";
+
+    /// <summary>The videos row's words while the player has not answered yet.</summary>
+    public const string VideosUnansweredText = "Not answered";
 
     /// <summary>Where the export and import say how they went.</summary>
     public Label Message = null!;
@@ -74,6 +93,11 @@ public sealed class SettingsPanel : Component
         FullscreenSwitch.On = Settings.Fullscreen;
         MotionSwitch.On = Settings.ReducedMotion;
         AwakeSwitch.On = Settings.KeepAwake;
+        if (Consent is not null)
+        {
+            ShowVideos(Consent.CanRequestAds());
+        }
+
         ShowFrameCap(Settings.FrameCap);
     }
 
@@ -113,6 +137,31 @@ public sealed class SettingsPanel : Component
         FullscreenSwitch.AddChangedListener(on => Settings.Fullscreen = on);
         MotionSwitch.AddChangedListener(on => Settings.ReducedMotion = on);
         AwakeSwitch.AddChangedListener(on => Settings.KeepAwake = on);
+        VideosSwitch.AddChangedListener(on =>
+        {
+            if (Consent is null)
+            {
+                return;
+            }
+
+            Consent.SetPlayerChoice(on);
+            Log.Info(on ? "Videos allowed in the settings." : "Videos refused in the settings.");
+            ShowVideos(Consent.CanRequestAds());
+        });
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // The service is found once the scene exists; made while building, its card would not be.
+        Consent ??= AdServices.Consent(Runtime);
+        ShowVideos(Consent.CanRequestAds());
+    }
+
+    private void ShowVideos(bool allowed)
+    {
+        VideosSwitch.On = allowed;
+        VideosValue.Text = allowed ? VideosAllowedText : Consent?.PlayerChoice is null ? VideosUnansweredText : VideosRefusedText;
     }
 
     private void ShowFrameCap(FrameRateCap chosen)

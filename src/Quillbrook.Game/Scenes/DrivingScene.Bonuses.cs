@@ -46,8 +46,22 @@ public sealed partial class DrivingScene
 
             var bonus = name;
             var watch = Ui.Button(card, "WatchButton", Pictures.ButtonGreen, string.Empty, Bottom, new Vector2(0, 78), new Vector2(300, 110), () => ads.SelectBonus(bonus));
-            Ui.Picture(Ui.Box(watch.GameObject, "Icon", MiddleLeft, new Vector2(62, 6), new Vector2(58, 58)), Pictures.IconWatch, fit: ImageFit.PreserveAspect);
-            Ui.Text<Label>(Ui.Box(watch.GameObject, "Label", Middle, new Vector2(30, 6), new Vector2(190, 70)), "Watch", 46f, Palette.ButtonText, outline: true);
+            var watchCaption = Ui.Fill(watch.GameObject, "Watch");
+            Ui.Picture(Ui.Box(watchCaption, "Icon", MiddleLeft, new Vector2(62, 6), new Vector2(58, 58)), Pictures.IconWatch, fit: ImageFit.PreserveAspect);
+            Ui.Text<Label>(Ui.Box(watchCaption, "Label", Middle, new Vector2(30, 6), new Vector2(190, 70)), "Watch", 46f, Palette.ButtonText, outline: true);
+
+            // While videos are off the button says so, in two lines across its whole face.
+            var refused = Ui.Text<Label>(Ui.Box(watch.GameObject, "Refused", Middle, new Vector2(0, 5), new Vector2(270, 90)), WatchButton.VideosOffText, 26f, Palette.ButtonText, outline: true);
+            refused.Wrap = true;
+            refused.GameObject.SetActive(false);
+            ads.WatchButtons.Add(watch.GameObject.AddComponent<WatchButton>(w =>
+            {
+                w.Face = watch.GetComponent<Image>()!;
+                w.AllowedFace = Pictures.ButtonGreen;
+                w.RefusedFace = Pictures.ButtonBlue;
+                w.Watch = watchCaption;
+                w.Refused = refused;
+            }));
         }
 
         Ui.Button(window.Find("Panel")!, "CloseButton", Pictures.Close, string.Empty, TopRight, new Vector2(-35, -35), new Vector2(100, 100), ads.CloseAdsnPanel);

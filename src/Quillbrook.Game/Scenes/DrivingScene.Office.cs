@@ -20,9 +20,11 @@ public sealed partial class DrivingScene
         Ui.Text<Label>(Ui.Box(portrait, "Caption", Bottom, new Vector2(-40, 46), new Vector2(150, 44)), "LEVEL", 32f, Palette.Ink);
         var level = Ui.Text<RichLabel>(Ui.Box(portrait, "PlayerLevel", Bottom, new Vector2(70, 46), new Vector2(110, 50)), "1", 42f, Palette.Ink);
 
+        // The music player outlives the scene: switched off on an earlier visit, the switches start off.
+        var musicPicture = parts.Runtime.Music.Off ? Pictures.IconMusicOff : Pictures.IconMusicOn;
         var music = Ui.Box(body, "Music", Middle, new Vector2(-480, -235), new Vector2(400, 130));
         var previous = OfficeRoundButton(music, "PreviousButton", Pictures.IconPreviousSong, Middle, new Vector2(-130, 0), 115f, out _);
-        var toggle = OfficeRoundButton(music, "MusicButton", Pictures.IconMusicOn, Middle, Vector2.Zero, 130f, out var musicIcon);
+        var toggle = OfficeRoundButton(music, "MusicButton", musicPicture, Middle, Vector2.Zero, 130f, out var musicIcon);
         var next = OfficeRoundButton(music, "NextButton", Pictures.IconNextSong, Middle, new Vector2(130, 0), 115f, out _);
 
         // Right: one plank a line.
@@ -43,7 +45,7 @@ public sealed partial class DrivingScene
         var earned = Line(5, "TotalMoneyEarned", Pictures.IconOfficeEarned);
 
         // The main screen's own music switch, under the player's level.
-        var mainMusic = OfficeRoundButton(parts.Toolbar, "MusicButton", Pictures.IconMusicOn, TopLeft, new Vector2(95, -262), 110f, out var mainMusicIcon);
+        var mainMusic = OfficeRoundButton(parts.Toolbar, "MusicButton", musicPicture, TopLeft, new Vector2(95, -262), 110f, out var mainMusicIcon);
 
         var office = window.AddComponent<Office>(o =>
         {

@@ -11,8 +11,9 @@ namespace Quillbrook.Platform.Ads;
 /// <summary>
 /// The consent service of the desktop. A player who has not answered yet is asked once, on a card
 /// across the top of the screen that leaves the game playable; the answer is kept in the service's
-/// own keys (<see cref="ChoiceKey"/>, <see cref="ChoiceTimeKey"/>). Advertisements may be requested
-/// after "Allow", or where no consent is needed; not after "No thanks". Updating the information
+/// own keys (<see cref="ChoiceKey"/>, <see cref="ChoiceTimeKey"/>) and can be changed at any time
+/// (<see cref="SetPlayerChoice"/>). Advertisements may be requested after "Allow", or where no
+/// consent is needed; not after "No thanks". Updating the information
 /// takes a moment and can be made to fail through <see cref="DesktopAdsSettings.ConsentUpdateFails"/>.
 /// </summary>
 public sealed class DesktopConsent : Component, IConsentInformation
@@ -79,6 +80,17 @@ public sealed class DesktopConsent : Component, IConsentInformation
         Declined => false,
         _ => ConsentStatus == ConsentStatus.NotRequired,
     };
+
+    /// <inheritdoc/>
+    public bool? PlayerChoice => Prefs.GetString(ChoiceKey) switch
+    {
+        Granted => true,
+        Declined => false,
+        _ => null,
+    };
+
+    /// <inheritdoc/>
+    public void SetPlayerChoice(bool allowed) => Answer(allowed ? Granted : Declined);
 
     /// <summary>"Allow": advertisements may be requested. Bound to the form's first button.</summary>
     public void Allow() => Answer(Granted);

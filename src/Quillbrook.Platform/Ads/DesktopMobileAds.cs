@@ -10,7 +10,7 @@ namespace Quillbrook.Platform.Ads;
 /// show of our own, played full screen by <see cref="RewardedVideoPlayer"/> on the object this
 /// service is kept on. Loading takes <see cref="DesktopAdsSettings.LoadSeconds"/> of game time and
 /// can be made to fail through <see cref="DesktopAdsSettings.LoadFails"/>; a player who declined
-/// advertisements in the consent form gets no fill.
+/// advertisements in the consent form, or who has not answered it yet, gets no fill.
 /// </summary>
 public sealed class DesktopMobileAds : Component, IMobileAds
 {
@@ -95,6 +95,10 @@ public sealed class DesktopMobileAds : Component, IMobileAds
         else if (Prefs.GetString(DesktopConsent.ChoiceKey) == DesktopConsent.Declined)
         {
             onLoaded(null, Error(3, "No fill: the player declined advertisements in the consent form."));
+        }
+        else if (AdServices.Consent(Runtime).ConsentStatus == ConsentStatus.Required)
+        {
+            onLoaded(null, Error(3, "No fill: the player has not answered the consent form yet."));
         }
         else
         {

@@ -27,6 +27,16 @@ public interface IConsentInformation
 
     /// <summary>Whether advertisements may be requested, by what the service knows now.</summary>
     bool CanRequestAds();
+
+    /// <summary>The player's own answer: true for allowed, false for refused, null while not answered.</summary>
+    bool? PlayerChoice { get; }
+
+    /// <summary>
+    /// Gives or withdraws consent at any time, as the form's buttons do; a form waiting on screen is
+    /// answered by it and its dismissal reported.
+    /// </summary>
+    /// <param name="allowed">Whether advertisements are allowed from now on.</param>
+    void SetPlayerChoice(bool allowed);
 }
 
 /// <summary>What the consent service knows of the player's consent.</summary>

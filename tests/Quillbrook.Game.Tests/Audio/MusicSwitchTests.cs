@@ -1,8 +1,13 @@
+using Quillbrook.Game.Art;
+using Quillbrook.Game.Core;
+
 namespace Quillbrook.Game.Tests.Audio;
 
 [Collection(GameCollection.Name)]
 public sealed class MusicSwitchTests
 {
+    private const string MainMusic = "Canvas/Toolbar/MusicButton";
+
     [Fact]
     public void Switching_the_music_off_stops_it_and_switching_it_on_plays_the_current_title()
     {
@@ -60,15 +65,32 @@ public sealed class MusicSwitchTests
         Assert.Equal(game.Music.Titles.Count - 1, game.Music.CurrentIndex);
     }
 
-    [Fact]
-    public void Every_visit_to_the_game_starts_with_the_switch_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_visit_to_the_menu_the_switch_and_both_music_buttons_show_the_music_as_it_is(bool switchedOff)
     {
         using var game = GameKit.StartDriving();
-        game.Sound().OptionsToggleMusic();
+        game.Music.Play();
+        if (switchedOff)
+        {
+            game.Press(MainMusic);
+        }
 
         GameKit.PressBack(game);
         GameKit.EnterGame(game);
 
-        Assert.False(game.Sound().OptionsMusicDisabled);
+        var office = game.Find<Office>();
+        var shown = switchedOff ? Pictures.IconMusicOff : Pictures.IconMusicOn;
+        Assert.Equal(switchedOff, game.Sound().OptionsMusicDisabled);
+        Assert.Equal(!switchedOff, game.Music.IsPlaying);
+        Assert.Equal(shown, office.MusicButton.Picture);
+        Assert.Equal(shown, office.MusicButtonMainScreen.Picture);
+
+        // One press turns the music the other way, as the button shows.
+        game.Press(MainMusic);
+        Assert.Equal(switchedOff, game.Music.IsPlaying);
+        Assert.Equal(!switchedOff, game.Sound().OptionsMusicDisabled);
+        Assert.NotEqual(shown, office.MusicButtonMainScreen.Picture);
     }
 }

@@ -1,4 +1,5 @@
 using Quillbrook.Game.Bonuses;
+using Quillbrook.Game.Comforts;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Storage;
 using Quillbrook.Testing;
@@ -24,6 +25,11 @@ internal static class BonusKit
     public const string GiftPanel = "Canvas/Windows/GiftPanel";
     public const string GiftAmount = "Canvas/Windows/GiftPanel/Panel/Body/Amount";
     public const string GiftCollect = "Canvas/Windows/GiftPanel/Panel/Body/CollectButton";
+    public const string Settings = "Canvas/Windows/SettingsPanel";
+    public const string SettingsClose = Settings + "/Panel/CloseButton";
+    public const string VideosSwitch = Settings + "/Panel/Body/Videos/Switch";
+    public const string VideosValue = Settings + "/Panel/Body/Videos/Value";
+    public const string GameGear = "Canvas/Toolbar/SettingsButton";
 
     /// <summary>The four bonuses by the names the panel passes.</summary>
     public static readonly string[] Names = ["Click", "Train", "Stations", "Cars"];
@@ -31,6 +37,25 @@ internal static class BonusKit
     public static string Watch(string bonus) => $"{Panel}/Panel/Body/Cards/{bonus}/WatchButton";
 
     public static string Status(string bonus) => $"{Panel}/Panel/Body/Cards/{bonus}/Status";
+
+    /// <summary>The Watch caption and icon, shown while videos are allowed.</summary>
+    public static string WatchCaption(string bonus) => Watch(bonus) + "/Watch";
+
+    /// <summary>What the Watch button says while videos are off.</summary>
+    public static string WatchWords(string bonus) => Watch(bonus) + "/Refused";
+
+    /// <summary>Sets the settings' videos switch through the settings window, as the player does, and closes it.</summary>
+    public static void SetVideos(HeadlessGame game, bool allowed)
+    {
+        game.Press(GameGear);
+        if (game.Find<SettingsPanel>().VideosSwitch.On != allowed)
+        {
+            game.Press(VideosSwitch);
+        }
+
+        Assert.Equal(allowed, game.Find<SettingsPanel>().VideosSwitch.On);
+        game.Press(SettingsClose);
+    }
 
     /// <summary>The game scene with the consent card answered "Allow" and the first video loaded.</summary>
     public static HeadlessGame StartWithVideo(Action<IPreferences>? seed = null)

@@ -50,8 +50,8 @@ public sealed class DailyGiftTests
         Assert.True(game.Shown(BonusKit.GiftPanel));
         Assert.Equal(Pictures.GiftMoney, gift.GiftReceivedImage.Picture);
         var paid = game.Controller().Coins - coins;
-        Assert.Equal("$" + paid, game.Text(BonusKit.GiftAmount));
         Assert.Contains(paid.ToDouble(), new[] { 1000d, 3000d });
+        Assert.Equal(paid.ToDouble() == 1000d ? "$1K" : "$3K", game.Text(BonusKit.GiftAmount));
         Assert.Equal(Grey, gift.GiftImage.Color);
         Assert.False(gift.GiftAnimator.IsPlaying);
         Assert.Equal(0f, gift.GiftAnimator.ClipTime);
@@ -64,21 +64,21 @@ public sealed class DailyGiftTests
         Assert.False(game.Shown(BonusKit.GiftPanel));
     }
 
-    public static TheoryData<string, int, int, string, string[]> Bases() => new()
+    public static TheoryData<string, int, int, string, string[], string[]> Bases() => new()
     {
         // Train 7, New York at level 3 (6), tap level 5 at factor 1.5 (7.5): three amounts.
-        { "7", 3, 5, "1.5", ["$6000", "$7000", "$7500"] },
+        { "7", 3, 5, "1.5", ["6000", "7000", "7500"], ["$6K", "$7K", "$7.500K"] },
 
         // Nothing below 1 is given: every base here is below 1/1000.
-        { "0.0004", 0, 0, "1", ["$1000"] },
+        { "0.0004", 0, 0, "1", ["1000"], ["$1K"] },
 
-        // Amounts are not rounded; a zero base gives the floor.
-        { "1.2345", 0, 1, "1", ["$1000", "$1234.5"] },
+        // Amounts are not rounded, and their short form cuts digits off; a zero base gives the floor.
+        { "1.2345", 0, 1, "1", ["1000", "1234.5"], ["$1K", "$1.234K"] },
     };
 
     [Theory]
     [MemberData(nameof(Bases))]
-    public void A_gift_is_a_thousand_times_one_of_three_incomes_and_never_below_1000(string revenue, int newYork, int tapLevel, string tapFactor, string[] amounts)
+    public void A_gift_is_a_thousand_times_one_of_three_incomes_never_below_1000_and_shown_in_the_short_form(string revenue, int newYork, int tapLevel, string tapFactor, string[] amounts, string[] shown)
     {
         using var game = GameKit.StartDriving(p =>
         {
@@ -91,7 +91,8 @@ public sealed class DailyGiftTests
             }
         });
 
-        Assert.Equal(amounts.ToHashSet(), OpenMany(game, 40));
+        Assert.Equal(amounts.ToHashSet(), Enumerable.Range(0, 40).Select(_ => game.Gift().GetMoneyGift().ToString()).ToHashSet());
+        Assert.Equal(shown.ToHashSet(), OpenMany(game, 40));
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public sealed class DailyGiftTests
         });
         game.Ads().StationsBonus = true;
 
-        Assert.Contains("$12000", OpenMany(game, 30));
+        Assert.Contains("$12K", OpenMany(game, 30));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quillbrook.Game.Bonuses;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Testing;
@@ -50,7 +51,7 @@ public sealed class RewardedVideoTests
         game.Press(BonusKit.VideoClose);
         Assert.False(game.Shown(BonusKit.Video));
         Assert.True(game.Shown(BonusKit.Panel));
-        Assert.Equal("Bonus: x2 Train: 30:0", game.Text(BonusKit.Status("Train")));
+        Assert.Equal("Bonus: x2 Train: 30:00", game.Text(BonusKit.Status("Train")));
         Assert.Equal(1, game.Count("Rewarded ad full screen content closed."));
         Assert.Equal(loads + 1, game.Count(Loading));
         game.Advance(2);
@@ -59,21 +60,29 @@ public sealed class RewardedVideoTests
         Assert.Equal(0, Errors(game));
     }
 
-    [Fact]
-    public void A_video_closed_early_grants_nothing_and_leaves_the_music_paused_but_the_train_heard()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_closed_early_grants_nothing_and_brings_back_the_music_unless_switched_off_and_the_train(bool musicOn)
     {
         using var game = BonusKit.StartWithVideo();
         game.Music.Play();
+        if (!musicOn)
+        {
+            game.Sound().OptionsToggleMusic();
+        }
 
         BonusKit.Choose(game, "Cars");
         game.Press(BonusKit.LearnMore);
         game.Advance(8);
         game.Press(BonusKit.VideoClose);
 
+        Assert.False(game.Shown(BonusKit.Video));
         Assert.False(game.Ads().IsBonusActive());
         Assert.False(game.Shown(BonusKit.Panel));
         Assert.True(game.TrainHeard());
-        Assert.True(game.Music.IsPaused);
+        Assert.Equal(musicOn, game.Music.IsPlaying);
+        Assert.False(game.Music.IsPaused);
         Assert.Equal(1, game.Count("Rewarded ad was clicked."));
         Assert.Equal(0, game.CountStarting("Rewarded ad paid"));
         Assert.Equal(2, game.Count(Loading));
@@ -84,6 +93,7 @@ public sealed class RewardedVideoTests
     {
         using var game = HeadlessGame.Start();
         game.Prefs.SetInt("SecondTime", 1);
+        game.Prefs.SetString(DesktopConsent.ChoiceKey, DesktopConsent.Granted);
         game.Runtime.Settings.Set(DesktopAdsSettings.ConsentUpdateFails, "true");
         GameKit.EnterGame(game);
         game.Music.Play();
@@ -130,7 +140,7 @@ public sealed class RewardedVideoTests
         Assert.False(game.Ads().ClickBonus);
     }
 
-    public static TheoryData<string> NoVideoStates() => ["consent not answered", "video still loading", "load failed", "consent update failed", "video fails to open"];
+    public static TheoryData<string> NoVideoStates() => ["video still loading", "load failed", "consent update failed", "video fails to open"];
 
     [Theory]
     [MemberData(nameof(NoVideoStates))]
@@ -142,14 +152,17 @@ public sealed class RewardedVideoTests
         switch (state)
         {
             case "load failed": settings.Set(DesktopAdsSettings.LoadFails, "true"); break;
-            case "consent update failed": settings.Set(DesktopAdsSettings.ConsentUpdateFails, "true"); break;
+            case "consent update failed":
+                settings.Set(DesktopAdsSettings.ConsentUpdateFails, "true");
+                game.Prefs.SetString(DesktopConsent.ChoiceKey, DesktopConsent.Granted);
+                break;
             case "video fails to open": settings.Set(DesktopAdsSettings.ShowFails, "true"); break;
         }
 
         GameKit.EnterGame(game);
         game.Music.Play();
         game.Advance(0.5);
-        if (game.Shown(BonusKit.ConsentForm) && state != "consent not answered")
+        if (game.Shown(BonusKit.ConsentForm))
         {
             game.Press(BonusKit.Allow);
             game.Advance(state == "video still loading" ? 0.5 : 2);
@@ -184,23 +197,145 @@ public sealed class RewardedVideoTests
         Assert.NotNull(game.Admob().RewardedAd);
     }
 
-    [Fact]
-    public void A_declined_consent_loads_nothing_at_start_and_a_choice_gets_no_video()
+    public static TheoryData<string> RefusedStates() => ["card unanswered", "declined on the card", "refused in the settings"];
+
+    [Theory]
+    [MemberData(nameof(RefusedStates))]
+    public void While_videos_are_not_allowed_no_video_is_served_and_each_watch_button_says_how_to_turn_them_on(string state)
     {
         using var game = GameKit.StartDriving();
         game.Music.Play();
-        BonusKit.AnswerConsent(game, BonusKit.Decline);
-        game.Advance(2);
+        game.Advance(0.5);
+        Assert.True(game.Shown(BonusKit.ConsentForm));
+        if (state == "declined on the card")
+        {
+            game.Press(BonusKit.Decline);
+        }
+        else if (state == "refused in the settings")
+        {
+            game.Press(BonusKit.Allow);
+            game.Advance(2);
+            Assert.NotNull(game.Admob().RewardedAd);
+            BonusKit.SetVideos(game, allowed: false);
+        }
 
-        Assert.Equal(DesktopConsent.Declined, game.Prefs.GetString(DesktopConsent.ChoiceKey));
-        Assert.Equal(0, game.Count(Loading));
-        Assert.Equal("Start", game.Admob().Status);
-
-        BonusKit.Choose(game, "Train");
         game.Advance(2);
+        Assert.Null(game.Admob().RewardedAd);
+        var loads = game.Count(Loading);
+
+        game.Press(BonusKit.BonusButton);
+        Assert.All(BonusKit.Names, bonus =>
+        {
+            Assert.Equal(WatchButton.VideosOffText, game.Text(BonusKit.WatchWords(bonus)));
+            Assert.True(game.Shown(BonusKit.WatchWords(bonus)));
+            Assert.False(game.Shown(BonusKit.WatchCaption(bonus)));
+        });
+
+        game.Press(BonusKit.Watch("Train"));
+        game.Advance(20);
+
+        Assert.True(game.Shown(BonusKit.Settings));
         Assert.False(game.Shown(BonusKit.Video));
-        Assert.False(game.Music.IsPaused);
-        Assert.Equal(1, game.CountStarting(LoadFailed));
+        Assert.Equal(0, game.Count("Requesting Ad"));
+        Assert.Equal(loads, game.Count(Loading));
+        Assert.True(game.Music.IsPlaying);
         Assert.False(game.Ads().TrainBonus);
+    }
+
+    [Fact]
+    public void Videos_turned_back_on_in_the_settings_load_one_and_the_watch_buttons_show_it_again()
+    {
+        using var game = GameKit.StartDriving();
+        BonusKit.AnswerConsent(game, BonusKit.Decline);
+        game.Press(BonusKit.BonusButton);
+        game.Press(BonusKit.Watch("Cars"));
+        Assert.True(game.Shown(BonusKit.Settings));
+        Assert.Equal(0, game.Count(Loading));
+
+        game.Press(BonusKit.VideosSwitch);
+        game.Frame();
+        Assert.Equal(1, game.Count(Loading));
+        game.Press(BonusKit.SettingsClose);
+        Assert.True(game.Shown(BonusKit.Panel));
+        Assert.True(game.Shown(BonusKit.WatchCaption("Cars")));
+        Assert.False(game.Shown(BonusKit.WatchWords("Cars")));
+
+        game.Advance(2);
+        game.Press(BonusKit.Watch("Cars"));
+        Assert.True(game.Shown(BonusKit.Video));
+        game.Advance(15.1);
+        Assert.True(game.Ads().CarsBonus);
+    }
+
+    public static TheoryData<bool> Restarts() => [false, true];
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void A_video_watched_to_its_reward_after_leaving_the_game_grants_its_bonus_on_return_and_the_music_comes_back(bool restart)
+    {
+        using var game = BonusKit.StartWithVideo();
+        game.Music.Play();
+        BonusKit.Choose(game, "Stations");
+        game.Advance(3);
+        Assert.True(game.Music.IsPaused);
+
+        game.LoadScene("MainMenu");
+        game.Advance(12.5);
+        Assert.True(game.Player().Rewarded);
+        Assert.True(game.Music.IsPlaying);
+        Assert.Equal("Stations", game.Prefs.GetString(AdmobController.EarnedBonusKey));
+        game.Player().Close();
+        Assert.False(game.Shown(BonusKit.Video));
+        Assert.True(game.Music.IsPlaying);
+
+        if (restart)
+        {
+            game.Restart();
+        }
+
+        GameKit.EnterGame(game);
+        game.Frame();
+        Assert.True(game.Ads().StationsBonus);
+        Assert.True(game.Shown(BonusKit.Panel));
+        Assert.Equal("Bonus: x2 Stations: 30:00", game.Text(BonusKit.Status("Stations")));
+        Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
+
+        // Granted once: the next visit starts with none, as every visit does.
+        GameKit.PressBack(game);
+        GameKit.EnterGame(game);
+        game.Advance(1);
+        Assert.False(game.Ads().IsBonusActive());
+    }
+
+    [Fact]
+    public void A_video_left_behind_and_closed_before_its_reward_keeps_nothing_but_brings_the_music_back()
+    {
+        using var game = BonusKit.StartWithVideo();
+        game.Music.Play();
+        BonusKit.Choose(game, "Click");
+        game.Advance(2);
+        game.LoadScene("MainMenu");
+        game.Advance(4);
+        Assert.True(game.Music.IsPaused);
+
+        game.Player().Close();
+        Assert.True(game.Music.IsPlaying);
+        Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
+
+        GameKit.EnterGame(game);
+        game.Advance(1);
+        Assert.False(game.Ads().IsBonusActive());
+    }
+
+    [Fact]
+    public void A_kept_bonus_that_names_no_bonus_is_dropped_with_a_warning()
+    {
+        using var game = GameKit.StartDriving(p => p.SetString(AdmobController.EarnedBonusKey, "Everything"));
+        game.Frame();
+
+        Assert.False(game.Ads().IsBonusActive());
+        Assert.False(game.Shown(BonusKit.Panel));
+        Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
+        Assert.Contains(game.Log, l => l.Level == LogLevel.Warning && l.Text.Contains("Everything", StringComparison.Ordinal));
     }
 }

@@ -55,7 +55,7 @@ public sealed class TimedBonusTests
         var granted = game.Now();
         Assert.True(game.Shown(BonusKit.Panel));
 
-        Assert.Equal($"Bonus: x2 {bonus}: 30:0", game.Text(BonusKit.Status(bonus)));
+        Assert.Equal($"Bonus: x2 {bonus}: 30:00", game.Text(BonusKit.Status(bonus)));
         Assert.All(BonusKit.Names.Where(n => n != bonus), other => Assert.Equal("Not Active", game.Text(BonusKit.Status(other))));
         Assert.All(BonusKit.Names, other => Assert.Equal(other == bonus, BonusKit.Flag(ads, other)));
         Assert.Equal(bonus == "Click", game.Shown(BonusKit.TapMark));
@@ -65,7 +65,7 @@ public sealed class TimedBonusTests
 
         game.AdvanceTo(granted + 1799.5);
         Assert.True(BonusKit.Flag(ads, bonus));
-        Assert.Equal($"Bonus: x2 {bonus}: 0:1", game.Text(BonusKit.Status(bonus)));
+        Assert.Equal($"Bonus: x2 {bonus}: 00:01", game.Text(BonusKit.Status(bonus)));
 
         game.AdvanceTo(granted + 1800);
         Assert.False(ads.IsBonusActive());
@@ -87,7 +87,7 @@ public sealed class TimedBonusTests
         // The label follows the idle income, paid on whole seconds; the bonus was granted half-way between.
         BonusKit.Grant(game, "Cars");
         game.Advance(1);
-        Assert.Equal("30:0", game.Text(BonusKit.BonusButtonText));
+        Assert.Equal("30:00", game.Text(BonusKit.BonusButtonText));
         game.Advance(1);
         Assert.Equal("29:59", game.Text(BonusKit.BonusButtonText));
         game.Advance(65);
@@ -114,8 +114,8 @@ public sealed class TimedBonusTests
         Assert.False(ads.ClickBonus);
         Assert.True(ads.TrainBonus);
         Assert.Equal("Not Active", game.Text(BonusKit.Status("Click")));
-        Assert.Equal("Bonus: x2 Train: 10:0", game.Text(BonusKit.Status("Train")));
-        Assert.Equal("10:0", ads.GetBonusTimeRemaining());
+        Assert.Equal("Bonus: x2 Train: 10:00", game.Text(BonusKit.Status("Train")));
+        Assert.Equal("10:00", ads.GetBonusTimeRemaining());
 
         game.AdvanceTo(second + 1800);
         Assert.False(ads.IsBonusActive());

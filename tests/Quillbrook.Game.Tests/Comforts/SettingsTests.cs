@@ -1,4 +1,5 @@
 using Quillbrook.Game.Comforts;
+using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Hosting;
 using Quillbrook.Platform.Storage;
@@ -147,5 +148,57 @@ public sealed class SettingsTests
         game.Frame();
         Assert.True(train.IsPlaying);
         Assert.True(game.Controller().FloatingTextEnabled);
+    }
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("DrivingScene")]
+    public void The_videos_row_shows_the_consent_answer_and_withdraws_and_gives_it_with_one_press_each(string scene)
+    {
+        using var game = HeadlessGame.Start();
+        game.Prefs.SetInt("SecondTime", 1);
+        game.Prefs.SetString(DesktopConsent.ChoiceKey, DesktopConsent.Granted);
+        if (scene == "DrivingScene")
+        {
+            GameKit.EnterGame(game);
+        }
+
+        var panel = ComfortsKit.OpenSettings(game);
+        Assert.True(panel.VideosSwitch.On);
+        Assert.Equal(SettingsPanel.VideosAllowedText, game.Text(ComfortsKit.Row("Videos/Value")));
+
+        game.Press(ComfortsKit.Row("Videos/Switch"));
+        Assert.False(panel.VideosSwitch.On);
+        Assert.Equal(SettingsPanel.VideosRefusedText, game.Text(ComfortsKit.Row("Videos/Value")));
+        Assert.Equal(DesktopConsent.Declined, game.Prefs.GetString(DesktopConsent.ChoiceKey));
+
+        game.Press(ComfortsKit.Row("Videos/Switch"));
+        Assert.True(panel.VideosSwitch.On);
+        Assert.Equal(DesktopConsent.Granted, game.Prefs.GetString(DesktopConsent.ChoiceKey));
+
+        // The answer is the consent's own, kept over a restart.
+        game.Press(ComfortsKit.Row("Videos/Switch"));
+        game.Restart();
+        panel = ComfortsKit.OpenSettings(game);
+        Assert.False(panel.VideosSwitch.On);
+        Assert.Equal(SettingsPanel.VideosRefusedText, game.Text(ComfortsKit.Row("Videos/Value")));
+    }
+
+    [Fact]
+    public void Turning_videos_on_in_the_settings_answers_the_waiting_consent_card_and_a_video_loads()
+    {
+        using var game = GameKit.StartDriving();
+        game.Advance(0.5);
+        Assert.True(game.Shown("Consent/Form"));
+
+        var panel = ComfortsKit.OpenSettings(game);
+        Assert.False(panel.VideosSwitch.On);
+        Assert.Equal(SettingsPanel.VideosUnansweredText, game.Text(ComfortsKit.Row("Videos/Value")));
+        game.Press(ComfortsKit.Row("Videos/Switch"));
+        game.Advance(2);
+
+        Assert.False(game.Shown("Consent/Form"));
+        Assert.Equal(DesktopConsent.Granted, game.Prefs.GetString(DesktopConsent.ChoiceKey));
+        Assert.Equal(1, game.LogTexts().Count(l => l == "Loading the rewarded ad."));
+        Assert.NotNull(game.Find<Quillbrook.Game.Bonuses.AdmobController>().RewardedAd);
     }
 }

@@ -71,8 +71,8 @@ public sealed class IdleIncomeTests
 
     [Theory]
     [InlineData(false, 30f, "X2")]
-    [InlineData(true, 1800f, "30:0")]
-    [InlineData(true, 65f, "1:5")]
+    [InlineData(true, 1800f, "30:00")]
+    [InlineData(true, 65f, "01:05")]
     [InlineData(true, 0f, "X2")]
     public void The_bonus_button_shows_the_bonus_time_only_while_a_bonus_runs_with_time_left(bool carsBonus, float timeLeft, string label)
     {

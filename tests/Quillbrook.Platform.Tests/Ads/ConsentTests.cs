@@ -49,6 +49,29 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_answer_can_be_given_on_a_waiting_form_from_elsewhere_and_changed_either_way_later()
+    {
+        var kit = new AdsKit();
+        var (_, dismissals) = Ask(kit, Adult);
+        Assert.Null(kit.Consent.PlayerChoice);
+
+        kit.Consent.SetPlayerChoice(true);
+        Assert.Equal([null], dismissals);
+        Assert.False(kit.Shown(Form));
+        Assert.True(kit.Consent.PlayerChoice);
+        Assert.True(kit.Consent.CanRequestAds());
+
+        kit.Consent.SetPlayerChoice(false);
+        Assert.False(kit.Consent.PlayerChoice);
+        Assert.False(kit.Consent.CanRequestAds());
+        Assert.Equal(DesktopConsent.Declined, kit.Runtime.Prefs.GetString(DesktopConsent.ChoiceKey));
+
+        kit.Consent.SetPlayerChoice(true);
+        Assert.True(kit.Consent.CanRequestAds());
+        Assert.Equal([null], dismissals);
+    }
+
+    [Fact]
     public void An_answer_given_before_is_not_asked_again()
     {
         var kit = new AdsKit();

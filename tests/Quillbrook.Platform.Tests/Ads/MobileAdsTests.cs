@@ -28,12 +28,20 @@ public class MobileAdsTests
     [InlineData("other-network-unit", null, 1)]
     [InlineData("quillbrook-rewarded-test", DesktopAdsSettings.LoadFails, 3)]
     [InlineData("quillbrook-rewarded-test", DesktopConsent.ChoiceKey, 3)]
-    public void A_load_fails_for_a_foreign_unit_a_tester_setting_or_a_declined_consent(string unit, string? cause, int code)
+    [InlineData("quillbrook-rewarded-test", "unanswered", 3)]
+    public void A_load_fails_for_a_foreign_unit_a_tester_setting_or_a_consent_declined_or_not_given_yet(string unit, string? cause, int code)
     {
         var kit = new AdsKit();
         if (cause == DesktopConsent.ChoiceKey)
         {
             kit.Runtime.Prefs.SetString(DesktopConsent.ChoiceKey, DesktopConsent.Declined);
+        }
+        else if (cause == "unanswered")
+        {
+            // The form is waiting for the player's answer.
+            kit.Consent.Update(new ConsentRequestParameters(), _ => kit.Consent.LoadAndShowConsentFormIfRequired(_ => { }));
+            kit.Seconds(0.5);
+            Assert.Equal(ConsentStatus.Required, kit.Consent.ConsentStatus);
         }
         else if (cause is not null)
         {
