@@ -8,7 +8,7 @@ namespace Quillbrook.Game.Comforts;
 /// <summary>The windows of the settings, the backups, the confirmation and the keyboard help, and the tooltip's bubble, as both scenes lay them out.</summary>
 internal static class ComfortsLayout
 {
-    private const float RowPitch = 96f;
+    private const float RowPitch = 90f;
     private const float BackupPitch = 64f;
     private const float HelpPitch = 88f;
 
@@ -21,7 +21,7 @@ internal static class ComfortsLayout
     /// <summary>The settings window with its backups and confirmation windows over it, all hidden, in <paramref name="layer"/>.</summary>
     public static SettingsPanel BuildSettings(SceneObject layer, PlayerSettings settings, Tooltips tips, SoundController? sound, HelpOverlay? help)
     {
-        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1036), out var body);
+        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1000), out var body);
         var panel = window.AddComponent<SettingsPanel>(p =>
         {
             p.Settings = settings;
@@ -198,7 +198,7 @@ internal static class ComfortsLayout
     // A plank across the settings window with its icon and its name on the left; the control goes on its right.
     private static SceneObject Row(SceneObject body, int index, string name, Picture icon, string words)
     {
-        var row = Ui.Box(body, name, Top, new Vector2(0, -48 - (index * RowPitch)), new Vector2(1400, 84));
+        var row = Ui.Box(body, name, Top, new Vector2(0, -48 - (index * RowPitch)), new Vector2(1400, 82));
         Ui.Picture(row, Pictures.StatPlate);
         Ui.Picture(Ui.Box(row, "Icon", MiddleLeft, new Vector2(56, 0), new Vector2(64, 64)), icon, fit: ImageFit.PreserveAspect);
         Ui.Text<Label>(Ui.Box(row, "Label", MiddleLeft, new Vector2(110 + 260, 0), new Vector2(520, 64)), words, 38f, Palette.Ink, align: TextAlign.Left);
