@@ -186,7 +186,7 @@ public sealed class AdmobController : Component
         Log.Info("Rewarded ad earned the " + bonus + " bonus for the next game scene.");
         Prefs.SetString(EarnedBonusKey, bonus);
         Music.Resume();
-        if (Runtime.FindObjectOfType<AdsController>() is { } next)
+        if (Runtime.FindObjectOfType<AdsController>() is { IsDestroyed: false } next)
         {
             next.ClaimEarnedBonus();
         }

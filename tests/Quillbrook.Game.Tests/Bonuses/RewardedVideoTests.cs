@@ -267,11 +267,11 @@ public sealed class RewardedVideoTests
         Assert.True(game.Ads().CarsBonus);
     }
 
-    public static TheoryData<bool> Restarts() => [false, true];
+    public static TheoryData<string> Returns() => ["menu, then the game", "menu, a restart, then the game", "the game again while it plays"];
 
     [Theory]
-    [MemberData(nameof(Restarts))]
-    public void A_video_watched_to_its_reward_after_leaving_the_game_grants_its_bonus_on_return_and_the_music_comes_back(bool restart)
+    [MemberData(nameof(Returns))]
+    public void A_video_watched_to_its_reward_after_leaving_the_game_grants_its_bonus_on_return_and_the_music_comes_back(string way)
     {
         using var game = BonusKit.StartWithVideo();
         game.Music.Play();
@@ -279,26 +279,32 @@ public sealed class RewardedVideoTests
         game.Advance(3);
         Assert.True(game.Music.IsPaused);
 
-        game.LoadScene("MainMenu");
+        var backAtOnce = way == "the game again while it plays";
+        game.LoadScene(backAtOnce ? "DrivingScene" : "MainMenu");
         game.Advance(12.5);
         Assert.True(game.Player().Rewarded);
         Assert.True(game.Music.IsPlaying);
-        Assert.Equal("Stations", game.Prefs.GetString(AdmobController.EarnedBonusKey));
-        game.Player().Close();
+        Assert.Equal(!backAtOnce, game.Prefs.HasKey(AdmobController.EarnedBonusKey));
+        game.Press(BonusKit.VideoClose);
         Assert.False(game.Shown(BonusKit.Video));
         Assert.True(game.Music.IsPlaying);
 
-        if (restart)
+        if (way == "menu, a restart, then the game")
         {
             game.Restart();
         }
 
-        GameKit.EnterGame(game);
-        game.Frame();
+        if (!backAtOnce)
+        {
+            GameKit.EnterGame(game);
+            game.Frame();
+        }
+
         Assert.True(game.Ads().StationsBonus);
         Assert.True(game.Shown(BonusKit.Panel));
-        Assert.Equal("Bonus: x2 Stations: 30:00", game.Text(BonusKit.Status("Stations")));
+        Assert.StartsWith("Bonus: x2 Stations: ", game.Text(BonusKit.Status("Stations")), StringComparison.Ordinal);
         Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
+        Assert.True(game.TrainHeard());
 
         // Granted once: the next visit starts with none, as every visit does.
         GameKit.PressBack(game);
