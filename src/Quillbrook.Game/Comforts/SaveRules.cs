@@ -43,6 +43,7 @@ public static class SaveRules
         // Journeys, the first run's mark, the gift's wait.
         ["TotalCoins"] = Whole(int.MinValue),
         ["SecondTime"] = Whole(0, 1),
+        [Scenery.DelayDriverBubble.TappedKey] = Whole(0, 1),
         [DailyGift.GiftTimeKey] = Seconds(GiftEvery),
 
         // The rate-the-game prompt and the consent answer.

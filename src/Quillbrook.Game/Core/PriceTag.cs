@@ -117,7 +117,8 @@ public sealed class PriceTag : Component
             normalLabel = PriceLabel.Color;
         }
 
-        var grey = OutOfMoney && Blocked() is null;
+        // A part whose turn has not come is greyed too when out of reach: every price reads the same way.
+        var grey = OutOfMoney;
         if (grey == greyed && (!grey || PriceLabel is null || PriceLabel.Color == OutOfReach))
         {
             return;

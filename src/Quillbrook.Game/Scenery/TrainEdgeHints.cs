@@ -34,7 +34,7 @@ public sealed class TrainEdgeHints : Component
         if (off > 0 && off != shownCount)
         {
             shownCount = off;
-            TailCount.Text = "+" + off.ToString(CultureInfo.InvariantCulture);
+            TailCount.Text = "+" + off.ToString(CultureInfo.InvariantCulture) + (off == 1 ? " car" : " cars");
         }
 
         Show(EngineArrow, View.Transform.LocalPosition.X < -EngineArrowAfter);

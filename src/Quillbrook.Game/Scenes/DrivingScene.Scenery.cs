@@ -334,7 +334,7 @@ public sealed partial class DrivingScene
         var layer = Ui.Fill(parts.Toolbar, "TrainEdges");
         var tail = Ui.IconButton(layer, "TailArrow", Pictures.ButtonRound, Pictures.IconPlay, Vector2.Zero, TailArrowAt, EdgeArrowSize, view.ShowTail);
         tail.GameObject.FindChild("Icon")!.Transform.Rotation = 180f;
-        var count = Ui.Text<Label>(Ui.Box(tail.GameObject, "Count", new Vector2(1f, 0.5f), new Vector2(62f, 0f), new Vector2(120f, 56f)), string.Empty, 44f, Palette.ButtonText, outline: true);
+        var count = Ui.Text<Label>(Ui.Box(tail.GameObject, "Count", new Vector2(1f, 0.5f), new Vector2(112f, 0f), new Vector2(210f, 56f)), string.Empty, 40f, Palette.ButtonText, align: TextAlign.Left, outline: true);
         var engine = Ui.IconButton(layer, "EngineArrow", Pictures.ButtonRound, Pictures.IconPlay, Vector2.Zero, EngineArrowAt, EdgeArrowSize, view.ShowEngine);
         tail.GameObject.SetActive(false);
         engine.GameObject.SetActive(false);

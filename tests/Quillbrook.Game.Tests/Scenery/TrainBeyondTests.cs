@@ -67,7 +67,7 @@ public sealed class TrainBeyondTests
 
         // Cars 6 to 9 stand more than half past the left edge.
         Assert.True(game.Shown(TailArrow));
-        Assert.Equal("+4", game.Text(TailCount));
+        Assert.Equal("+4 cars", game.Text(TailCount));
         Assert.False(game.Shown(EngineArrow));
 
         game.Press(TailArrow);
