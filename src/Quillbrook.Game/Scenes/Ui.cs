@@ -116,10 +116,12 @@ internal static class Ui
     public static PriceTag PriceTag(Button button, Label? priceLabel, GameController game, Func<BigValue?> price, Func<string?>? blocked = null)
     {
         var obj = button.GameObject;
-        var width = MathF.Max(obj.Transform.Size.X, 260f);
+        var width = MathF.Max(obj.Transform.Size.X, 300f);
         var note = Box(obj, "Note", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(width, 58f));
         Picture(note, Pictures.ButtonRed);
-        var text = Text<Label>(Fill(note, "Label"), string.Empty, 30f, Palette.ButtonText, outline: true);
+        var textBox = Fill(note, "Label");
+        textBox.Transform.Stretch(18f, 4f, 18f, 4f);
+        var text = Text<Label>(textBox, string.Empty, 30f, Palette.ButtonText, outline: true);
         text.ShrinkToFit = true;
         return obj.AddComponent<PriceTag>(t =>
         {
