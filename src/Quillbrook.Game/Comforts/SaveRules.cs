@@ -43,6 +43,7 @@ public static class SaveRules
         // Journeys, the first run's mark, the gift's wait.
         ["TotalCoins"] = Whole(int.MinValue),
         ["SecondTime"] = Whole(0, 1),
+        [Scenery.DelayDriverBubble.TappedKey] = Whole(0, 1),
         [DailyGift.GiftTimeKey] = Seconds(GiftEvery),
         [AdmobController.EarnedBonusKey] = Text(t => t is "Click" or "Train" or "Stations" or "Cars", "a bonus's name"),
 

@@ -10,7 +10,8 @@ namespace Quillbrook.Game.Scenery;
 /// </summary>
 public sealed class CameraPan : Component
 {
-    public float speed = 0.1f;
+    /// <summary>Canvas units the view moves for each unit the pointer moves.</summary>
+    public float speed = 1f;
 
     /// <summary>The track's tap button: a press on it may turn into a drag, which then holds the tap back.</summary>
     public Button? TapButton;
@@ -63,8 +64,8 @@ public sealed class CameraPan : Component
             HoldBackTap();
         }
 
-        var dt = Time.DeltaTime;
-        Transform.LocalPosition += new Vector2(-d.X * speed * dt, -d.Y * speed * dt);
+        // The pointer's own movement in canvas units: how long the frame took does not enter into it.
+        Transform.LocalPosition -= d * speed;
     }
 
     /// <inheritdoc/>

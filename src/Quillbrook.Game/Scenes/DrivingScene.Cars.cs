@@ -149,8 +149,8 @@ public sealed partial class DrivingScene
         var earning = Ui.Box(body, "Earning", Middle, new Vector2(290, 185), new Vector2(500, 96));
         Ui.Picture(earning, Pictures.StatPlate);
         Ui.Picture(Ui.Box(earning, "Coin", MiddleLeft, new Vector2(58, 0), new Vector2(72, 72)), Pictures.Coin);
-        var earningText = Ui.Text<Label>(Ui.Box(earning, "Label", Middle, new Vector2(35, 0), new Vector2(400, 80)), "1/Sec", 54f, Palette.Gold, outline: true);
-        var nextText = Ui.Text<Label>(Ui.Box(body, "NextLevelBenefit", Middle, new Vector2(290, 95), new Vector2(540, 60)), "Next Level + $1 /sec", 36f, Palette.Gain);
+        var earningText = Ui.Text<Label>(Ui.Box(earning, "Label", Middle, new Vector2(35, 0), new Vector2(400, 80)), "1/s", 54f, Palette.Gold, outline: true);
+        var nextText = Ui.Text<Label>(Ui.Box(body, "NextLevelBenefit", Middle, new Vector2(290, 95), new Vector2(540, 60)), "Next Level + $1/s", 36f, Palette.Gain);
 
         var controller = parts.Controllers.Create("CarUpgradeController").AddComponent<CarUpgradeController>(u =>
         {
@@ -164,10 +164,12 @@ public sealed partial class DrivingScene
             u.MySoundController = parts.Sound;
         });
 
-        var one = Ui.Button(body, "Upgrade1Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -45), new Vector2(480, 130), () => controller.Upgrade(1));
+        var one = Ui.Button(body, "Upgrade1Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -45), new Vector2(480, 130), null);
         controller.Upgrade1Lavel = Ui.Caption(one.GameObject, "+1 $200", 48f, Palette.ButtonText);
-        var ten = Ui.Button(body, "Upgrade10Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -200), new Vector2(480, 130), () => controller.Upgrade(10));
+        one.AddListener(Ui.PriceTag(one, controller.Upgrade1Lavel, parts.Game, () => controller.CurrentCarController?.GetCost(1)).Guard(() => controller.Upgrade(1)));
+        var ten = Ui.Button(body, "Upgrade10Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -200), new Vector2(480, 130), null);
         controller.Upgrade10Lavel = Ui.Caption(ten.GameObject, "x10 $2K", 48f, Palette.ButtonText);
+        ten.AddListener(Ui.PriceTag(ten, controller.Upgrade10Lavel, parts.Game, () => controller.CurrentCarController?.GetCost(10)).Guard(() => controller.Upgrade(10)));
         controller.NextLevelBenefit = nextText;
 
         CloseButton(window, () =>
@@ -213,9 +215,10 @@ public sealed partial class DrivingScene
         {
             var button = Ui.Button(layer, "AddCar" + car.ToString(CultureInfo.InvariantCulture), Pictures.AddCarButton, string.Empty, Bottom, Vector2.Zero, AddCarSize, null);
             var obj = button.GameObject;
-            button.AddListener(() => train.AddCar(obj));
             var price = Ui.Box(obj, "Price", Bottom, new Vector2(0, 30), new Vector2(200, 48));
-            labels.Add(Ui.Text<Label>(price, "$" + BigNumberFormatter.FormatNumber(Utils.AddCarCost(car - 1)), 36f, Palette.Gold, outline: true));
+            var label = Ui.Text<Label>(price, "$" + BigNumberFormatter.FormatNumber(Utils.AddCarCost(car - 1)), 36f, Palette.Gold, outline: true);
+            labels.Add(label);
+            button.AddListener(Ui.PriceTag(button, label, parts.Game, () => train.GetAddCarCost()).Guard(() => train.AddCar(obj)));
             follow.Follow(obj, train.Cars[car - 1].GameObject, Vector2.Zero, showWithTarget: false);
             obj.SetActive(car == 2);
             buttons.Add(obj);
@@ -247,7 +250,7 @@ public sealed partial class DrivingScene
         {
             var slot = s;
             var at = new Vector2(-600 + (s % CollectionColumns * 300), 170 - (s / CollectionColumns * 360));
-            var face = Ui.Button(body, "Slot" + (s + 1).ToString(CultureInfo.InvariantCulture), Pictures.CollectionSlot, string.Empty, Middle, at, new Vector2(270, 320), () => collection.SelectTrain(slot));
+            var face = Ui.Button(body, "Slot" + (s + 1).ToString(CultureInfo.InvariantCulture), Pictures.CollectionSlot, string.Empty, Middle, at, new Vector2(270, 320), null);
             var obj = face.GameObject;
             Ui.Picture(Ui.Box(obj, "Picture", Top, new Vector2(0, -105), new Vector2(240, 160)), Pictures.TrainCards[s]);
             Ui.Text<Label>(Ui.Box(obj, "Name", Bottom, new Vector2(0, 48), new Vector2(250, 56)), TrainTypeNames[s], 28f, Palette.ButtonText, outline: true).ShrinkToFit = true;
@@ -263,6 +266,10 @@ public sealed partial class DrivingScene
             var border = Ui.Picture(Ui.Box(obj, "Border", Middle, Vector2.Zero, new Vector2(300, 350)), Pictures.CollectionBorder);
             border.Enabled = false;
             collection.SelectedBorders.Add(border);
+
+            // A locked slot says how it opens rather than doing nothing.
+            var tag = Ui.PriceTag(face, null, parts.Game, () => null, () => slot > GameController.TrainUpgradesTiers ? "Unlock: engine parts" : null);
+            face.AddListener(tag.Guard(() => collection.SelectTrain(slot)));
         }
 
         Ui.Button(previewBody, "DriveButton", Pictures.ButtonGreen, "Drive", Middle, new Vector2(0, -245), new Vector2(420, 120), () =>

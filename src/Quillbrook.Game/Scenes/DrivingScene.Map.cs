@@ -232,8 +232,10 @@ public sealed partial class DrivingScene
             p.MySoundController = parts.Sound;
             p.MyTrains = parts.Roster;
         });
-        var button = Ui.Button(body, "UpgradeButton", Pictures.ButtonOrange, "Purchase $100", new Vector2(1f, 0f), new Vector2(-290, 80), new Vector2(540, 140), preview.UpgradeStation, 50f);
+        var button = Ui.Button(body, "UpgradeButton", Pictures.ButtonOrange, "Purchase $100", new Vector2(1f, 0f), new Vector2(-290, 80), new Vector2(540, 140), null, 50f);
         var buttonLabel = button.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        var tag = Ui.PriceTag(button, buttonLabel, parts.Game, () => parts.Map.GetStationUpgradeCost(preview.GetStationLevel(name.Text)));
+        button.AddListener(tag.Guard(preview.UpgradeStation));
         preview.UpgradeButtonText = buttonLabel;
         return new MapPreviewParts(window, preview, name, level, buttonLabel);
     }

@@ -67,8 +67,13 @@ public sealed partial class DrivingScene
     private const float FumeScale = 0.55f;
     private static readonly Color FumeTint = new(0.72f, 0.72f, 0.76f, 0.85f);
 
-    // Drags follow the pointer one to one at 60 frames a second.
-    private const float DragSpeed = 60f;
+    // The arrows at the screen's edges that say the train goes on, above the cars' badges and clear of the toolbar.
+    private static readonly Vector2 TailArrowAt = new(80f, 680f);
+    private static readonly Vector2 EngineArrowAt = new(1840f, 660f);
+    private const float EdgeArrowSize = 110f;
+
+    // Drags follow the pointer one to one, whatever the frame rate.
+    private const float DragSpeed = 1f;
 
     // The driver's bubble over the engine's cab, clear of the income popups, the station benefit
     // plate and the buttons on the right.
@@ -108,7 +113,7 @@ public sealed partial class DrivingScene
 
         BuildClouds(Child(backdrop, "Sky"));
         BuildSmoke(parts.TrainController.Engines);
-        BuildDriverBubble(parts.TrainLayer);
+        BuildDriverBubble(parts.TrainLayer, parts.Segment.IdleClickButton);
         var holidays = BuildHolidays(parts.Controllers, backdrop);
         ExtendWorld(backdrop);
         BuildView(parts, backdrop, holidays);
@@ -232,9 +237,9 @@ public sealed partial class DrivingScene
         }
     }
 
-    // Ten seconds in, the driver suggests tapping; a press on the bubble gives the next tip, which
-    // the bubble shows for five seconds before it goes.
-    private static void BuildDriverBubble(SceneObject trainLayer)
+    // Ten seconds in, the driver suggests tapping, until the player has tapped; a press on the bubble
+    // gives the next tip, which the bubble shows for five seconds before it goes.
+    private static void BuildDriverBubble(SceneObject trainLayer, Button tapButton)
     {
         var holder = Ui.Box(trainLayer, "DriverBubble", Vector2.Zero, BubbleAt, BubbleSize);
         var bubble = Ui.Fill(holder, "SpeechBubble");
@@ -248,7 +253,11 @@ public sealed partial class DrivingScene
             suggestions.SetMessage(DriverTips[next]);
             next = (next + 1) % DriverTips.Length;
         });
-        holder.AddComponent<DelayDriverBubble>(d => d.SpeechBubble = bubble);
+        holder.AddComponent<DelayDriverBubble>(d =>
+        {
+            d.SpeechBubble = bubble;
+            d.TapButton = tapButton;
+        });
     }
 
     private static SceneObject BuildHolidays(SceneObject controllers, SceneObject backdrop)
@@ -310,11 +319,31 @@ public sealed partial class DrivingScene
             layers.Add(trainPopups);
         }
 
-        camera.AddComponent<WorldView>(v =>
+        var view = camera.AddComponent<WorldView>(v =>
         {
             v.Layers = layers;
             v.DistantLayers = [Child(backdrop, "Hills")];
             v.Cars = [.. parts.TrainController.Cars];
+        });
+        BuildEdgeHints(parts, view);
+    }
+
+    // Over the train's tap target, so they get the presses; the tail's arrow carries the count of cars beyond it.
+    private static void BuildEdgeHints(DrivingParts parts, WorldView view)
+    {
+        var layer = Ui.Fill(parts.Toolbar, "TrainEdges");
+        var tail = Ui.IconButton(layer, "TailArrow", Pictures.ButtonRound, Pictures.IconPlay, Vector2.Zero, TailArrowAt, EdgeArrowSize, view.ShowTail);
+        tail.GameObject.FindChild("Icon")!.Transform.Rotation = 180f;
+        var count = Ui.Text<Label>(Ui.Box(tail.GameObject, "Count", new Vector2(1f, 0.5f), new Vector2(112f, 0f), new Vector2(210f, 56f)), string.Empty, 40f, Palette.ButtonText, align: TextAlign.Left, outline: true);
+        var engine = Ui.IconButton(layer, "EngineArrow", Pictures.ButtonRound, Pictures.IconPlay, Vector2.Zero, EngineArrowAt, EdgeArrowSize, view.ShowEngine);
+        tail.GameObject.SetActive(false);
+        engine.GameObject.SetActive(false);
+        layer.AddComponent<TrainEdgeHints>(h =>
+        {
+            h.View = view;
+            h.TailArrow = tail.GameObject;
+            h.TailCount = count;
+            h.EngineArrow = engine.GameObject;
         });
     }
 

@@ -21,9 +21,16 @@ public sealed partial class DrivingScene
     private static readonly Vector2 UpgradeWindowSize = new(1720, 960);
     private static readonly Vector2 UpgradeRungSize = new(230, 300);
     private static readonly Vector2 UpgradeHighlightSize = new(262, 332);
-    private static readonly Vector2 UpgradePictureAt = new(0, 40);
-    private static readonly Vector2 UpgradePictureSize = new(196, 150);
+    private static readonly Vector2 UpgradePictureAt = new(0, 52);
+    private static readonly Vector2 UpgradePictureSize = new(180, 134);
+    private static readonly Vector2 UpgradeGainAt = new(0, -50);
     private static readonly Vector2 UpgradeArrowRise = new(0, 56);
+
+    // What the showcase says while a train is still to come, and once every train is the player's.
+    private const string NextTrainCaption = "Next train";
+    private const string NextTrainHint = "Buy every part in turn to drive it!";
+    private const string AllTrainsCaption = "All trains";
+    private const string AllTrainsHint = "Every train is yours!";
 
     // The name of each rung's part, which the purchase log line shows.
     private static readonly IReadOnlyList<string> UpgradePartNames =
@@ -35,7 +42,7 @@ public sealed partial class DrivingScene
     {
         // The panel stays shown until its controller starts, so the items start and load with the scene.
         var window = Ui.Window(parts.Windows, "UpgradePanel", "Engine Upgrades", UpgradeWindowSize, out var body);
-        var items = BuildUpgradeLadder(Ui.Fill(body, "Ladder"));
+        var items = BuildUpgradeLadder(Ui.Fill(body, "Ladder"), parts.Game);
         var showcase = BuildUpgradeShowcase(body);
 
         var controller = parts.Controllers.Create("UpgradeController").AddComponent<UpgradeController>(u =>
@@ -61,12 +68,14 @@ public sealed partial class DrivingScene
             l.Items = items;
             l.Roster = parts.Roster;
             l.NextTrainName = showcase.Name;
+            l.Caption = showcase.Caption;
+            l.Hint = showcase.Hint;
             l.Animations = parts.TrainLayer.GetComponent<TrainAnimation>();
         });
         parts.GuiPanels.Add(window);
     }
 
-    private static List<UpgradeItem> BuildUpgradeLadder(SceneObject ladder)
+    private static List<UpgradeItem> BuildUpgradeLadder(SceneObject ladder, GameController game)
     {
         var items = new List<UpgradeItem>();
         UpgradeItem? previous = null;
@@ -91,6 +100,7 @@ public sealed partial class DrivingScene
             var plate = Ui.Box(card, "Price", Middle, new Vector2(0, -104), new Vector2(206, 66));
             Ui.Picture(plate, Pictures.HudPlate);
             var label = Ui.Text<Label>(Ui.Fill(plate, "Label"), string.Empty, 38f, Color.White, outline: true);
+            var gain = Ui.Text<Label>(Ui.Box(card, "Gain", Middle, UpgradeGainAt, new Vector2(210, 42)), string.Empty, 36f, Palette.Gain, outline: false);
 
             SceneObject? questionMark = null;
             if (last)
@@ -120,8 +130,13 @@ public sealed partial class DrivingScene
                 i.QuestionMark = questionMark;
                 i.LastItem = last;
                 i.PreviousItem = before;
+                i.GainLabel = gain;
             });
-            rung.AddListener(item.PurchaseUpgrade);
+
+            // Bought rungs have nothing to sell; a rung whose turn has not come says which comes first.
+            var tag = Ui.PriceTag(rung, label, game, () => item.Purchased ? null : item.GetItemCost(), () =>
+                !item.Purchased && before is { Purchased: false } ? "Buy part " + before.ItemOrder.ToString(CultureInfo.InvariantCulture) + " first" : null);
+            rung.AddListener(tag.Guard(item.PurchaseUpgrade));
             items.Add(item);
             previous = item;
         }
@@ -129,16 +144,16 @@ public sealed partial class DrivingScene
         return items;
     }
 
-    private static (Image Picture, Label Name) BuildUpgradeShowcase(SceneObject body)
+    private static (Image Picture, Label Name, Label Caption, Label Hint) BuildUpgradeShowcase(SceneObject body)
     {
         var showcase = Ui.Box(body, "Showcase", Middle, new Vector2(650, -6), new Vector2(280, 640));
-        Ui.Text<Label>(Ui.Box(showcase, "Caption", Middle, new Vector2(0, 250), new Vector2(280, 60)), "Next train", 46f, Palette.Ink);
+        var caption = Ui.Text<Label>(Ui.Box(showcase, "Caption", Middle, new Vector2(0, 250), new Vector2(280, 60)), NextTrainCaption, 46f, Palette.Ink);
         Ui.Picture(Ui.Box(showcase, "Burst", Middle, new Vector2(0, 60), new Vector2(320, 320)), Pictures.NewTrainBurst);
         var picture = Ui.Picture(Ui.Box(showcase, "Picture", Middle, new Vector2(0, 60), new Vector2(276, 184)), Pictures.TrainCards[1], fit: ImageFit.PreserveAspect);
         var name = Ui.Text<Label>(Ui.Box(showcase, "Name", Middle, new Vector2(0, -130), new Vector2(280, 60)), string.Empty, 36f, Palette.Ink);
-        var hint = Ui.Text<Label>(Ui.Box(showcase, "Hint", Middle, new Vector2(0, -225), new Vector2(270, 110)), "Buy every part in turn to drive it!", 28f, Palette.Ink, bold: false);
+        var hint = Ui.Text<Label>(Ui.Box(showcase, "Hint", Middle, new Vector2(0, -225), new Vector2(270, 110)), NextTrainHint, 28f, Palette.Ink, bold: false);
         hint.Wrap = true;
-        return (picture, name);
+        return (picture, name, caption, hint);
     }
 
     private static AnimationClip UpgradeArrowBounce(float baseY) => new()
@@ -171,6 +186,10 @@ public sealed partial class DrivingScene
 
         public Label NextTrainName { get; set; } = null!;
 
+        public Label Caption { get; set; } = null!;
+
+        public Label Hint { get; set; } = null!;
+
         public TrainAnimation? Animations { get; set; }
 
         /// <inheritdoc/>
@@ -201,7 +220,11 @@ public sealed partial class DrivingScene
                 Items[^1].GetComponent<Image>()!.Picture = Pictures.Engines[slot];
             }
 
-            NextTrainName.Text = slot < Roster.TrainNames.Count ? Roster.TrainNames[slot] : string.Empty;
+            // With every train owned there is no next one to name.
+            var allOwned = GameController.TrainUpgradesTiers + 1 >= Pictures.Engines.Count;
+            Caption.Text = allOwned ? AllTrainsCaption : NextTrainCaption;
+            Hint.Text = allOwned ? AllTrainsHint : NextTrainHint;
+            NextTrainName.Text = allOwned ? "Collection complete" : slot < Roster.TrainNames.Count ? Roster.TrainNames[slot] : string.Empty;
         }
     }
 }

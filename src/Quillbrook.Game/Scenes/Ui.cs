@@ -1,4 +1,5 @@
 using Quillbrook.Game.Art;
+using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Scenes;
 
@@ -105,5 +106,32 @@ internal static class Ui
         body = Fill(panel, "Body");
         body.Transform.Stretch(60f, 50f, 60f, 120f);
         return window;
+    }
+
+    /// <summary>
+    /// A buy button's price tag: the greyed look while the money falls short, and a red note over
+    /// the button's top edge saying what is missing after a press that cannot buy. Bind the
+    /// button's action through <see cref="Core.PriceTag.Guard"/>.
+    /// </summary>
+    public static PriceTag PriceTag(Button button, Label? priceLabel, GameController game, Func<BigValue?> price, Func<string?>? blocked = null)
+    {
+        var obj = button.GameObject;
+        var width = MathF.Max(obj.Transform.Size.X, 300f);
+        var note = Box(obj, "Note", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(width, 58f));
+        Picture(note, Pictures.ButtonRed);
+        var textBox = Fill(note, "Label");
+        textBox.Transform.Stretch(18f, 4f, 18f, 4f);
+        var text = Text<Label>(textBox, string.Empty, 30f, Palette.ButtonText, outline: true);
+        text.ShrinkToFit = true;
+        return obj.AddComponent<PriceTag>(t =>
+        {
+            t.Game = game;
+            t.Price = price;
+            t.Blocked = blocked ?? (() => null);
+            t.Button = button;
+            t.PriceLabel = priceLabel;
+            t.Note = note;
+            t.NoteText = text;
+        });
     }
 }

@@ -40,7 +40,8 @@ public sealed class Segment : Component
     internal FloatingTextLayer FloatingTexts = null!;
 
     private readonly WaitForSeconds second = new(1);
-    private readonly WaitForSeconds cooldownStep = new(0.05);
+    // One step of the cooldown bar; the bar's maximum in steps makes the cooldown's length.
+    private const double CooldownStep = 0.05;
     private readonly WaitForSeconds wobbleTime = new(0.2);
     private long shownSeconds = -1;
 
@@ -170,22 +171,26 @@ public sealed class Segment : Component
         }
     }
 
+    // Measured by game time, not by frames: a slow frame fills as many steps as its length holds.
     private IEnumerator IdleClickTime()
     {
         TimeBar.GameObject.SetActive(true);
         TimeBar.Value = 0;
         IdleClickButton.Interactable = false;
+        var started = Time.Time;
         while (true)
         {
-            if (TimeBar.Value >= TimeBar.MaxValue)
+            // A hair of slack so that 0.2 s made of float frames counts as the four steps it is.
+            var steps = (int)Math.Floor(((Time.Time - started) / CooldownStep) + 1e-6);
+            TimeBar.Value = Math.Min(steps, TimeBar.MaxValue);
+            if (steps >= TimeBar.MaxValue)
             {
                 TimeBar.GameObject.SetActive(false);
                 IdleClickButton.Interactable = true;
                 yield break;
             }
 
-            yield return cooldownStep;
-            TimeBar.Value++;
+            yield return null;
         }
     }
 

@@ -127,8 +127,8 @@ public sealed class CarUpgradeController : Component
 
         Upgrade1Lavel.Text = "+1 $" + BigNumberFormatter.FormatNumber(car.GetCost(1));
         Upgrade10Lavel.Text = "x10 $" + BigNumberFormatter.FormatNumber(car.GetCost(10));
-        NextLevelBenefit.Text = "Next Level + $" + BigNumberFormatter.FormatNumber(car.GetBenefit(1)) + " /sec";
-        EearningPerSecond.Text = BigNumberFormatter.FormatNumber(car.RevenuePerSecond) + "/Sec";
+        NextLevelBenefit.Text = "Next Level + $" + BigNumberFormatter.FormatNumber(car.GetBenefit(1)) + "/s";
+        EearningPerSecond.Text = BigNumberFormatter.FormatNumber(car.RevenuePerSecond) + "/s";
         TierLevel.Text = "Tier: " + car.TierLevel.ToString(CultureInfo.InvariantCulture) + " Level: " + car.UpgradeLevel.ToString(CultureInfo.InvariantCulture);
         ProgressBar.Value = car.UpgradeLevel - (TierLength * (car.TierLevel - 1));
         ProgressBar.MaxValue = TierLength;

@@ -128,7 +128,7 @@ public sealed class UpgradeController : Component
         {
             UpgradeTrain();
             GameController.EngineCostIncreaseFactor *= 4;
-            GameController.EngineBenefitIncreaseFactor *= 1.5;
+            GameController.EngineBenefitIncreaseFactor *= BenefitGrowth;
             MySoundController.PlayUpgrade1Clip();
         }
         else
@@ -143,6 +143,9 @@ public sealed class UpgradeController : Component
         Item.SaveItem();
         MyGameController.SaveGame();
     }
+
+    // What a completed ladder multiplies every gain by.
+    internal const double BenefitGrowth = 1.5;
 
     public void ShowArrow() => MyArrow?.SetActive(true);
 

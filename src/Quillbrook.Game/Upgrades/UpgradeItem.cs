@@ -23,6 +23,9 @@ public sealed class UpgradeItem : Component
     public bool LastItem;
     public UpgradeItem? PreviousItem;
 
+    // What the item gives, shown beside its price until it is bought.
+    internal Label? GainLabel;
+
     private bool subscribed;
 
     /// <summary>Every tap that may buy an item, raised with that item; the panel buys it, then every item refreshes.</summary>
@@ -52,21 +55,32 @@ public sealed class UpgradeItem : Component
     /// <summary>The gain per second: order number × benefit factor, fraction dropped.</summary>
     public BigValue GetItemBenefit() => ((BigValue)ItemOrder * GameController.EngineBenefitIncreaseFactor).Truncate();
 
+    /// <summary>What buying the item adds to the income: for the last item, with the factor its ladder's completion raises.</summary>
+    internal BigValue GainOnPurchase() => LastItem
+        ? ((BigValue)ItemOrder * GameController.EngineBenefitIncreaseFactor * UpgradeController.BenefitGrowth).Truncate()
+        : GetItemBenefit();
+
     /// <summary>Shows the price and the highlight, or once bought the gain in grey.</summary>
     public void DisplayUpgradeInformation()
     {
         Log.Info("Display Upgrade Information:" + GetItemCost().ToString() + " " + GameController.EngineCostIncreaseFactor.ToString());
         if (Purchased)
         {
-            UpgradeItemLabel.Text = " + $" + BigNumberFormatter.FormatNumber(GetItemBenefit()) + "/sec";
+            UpgradeItemLabel.Text = " + $" + BigNumberFormatter.FormatNumber(GetItemBenefit()) + "/s";
             UpgradeItemLabel.Color = BoughtColor;
             EnabledImage.SetActive(false);
+            GainLabel?.GameObject.SetActive(false);
         }
         else
         {
             UpgradeItemLabel.Text = "$" + BigNumberFormatter.FormatNumber(GetItemCost());
             UpgradeItemLabel.Color = Color.White;
             EnabledImage.SetActive(true);
+            if (GainLabel is not null)
+            {
+                GainLabel.Text = "+" + BigNumberFormatter.FormatNumber(GainOnPurchase()) + "/s";
+                GainLabel.GameObject.SetActive(true);
+            }
         }
     }
 

@@ -156,4 +156,35 @@ public sealed class CityPreviewTests
         Assert.Equal("Current Bonus +96", game.Text(MapKit.PreviewBody + "/Benefit"));
         Assert.Equal("Next Level Bonus +112", game.Text(MapKit.PreviewBody + "/NextBenefit"));
     }
+
+    [Theory]
+    [InlineData(0, 99, true)]
+    [InlineData(0, 100, false)]
+    [InlineData(4, 0, true)]
+    public void The_preview_button_greys_its_price_exactly_while_the_money_falls_short(int level, int money, bool greyed)
+    {
+        using var game = level > 0 ? MapKit.Start(0, ("Boston", level)) : MapKit.Start(0);
+        MapKit.OpenCity(game, "Boston");
+        MapKit.SetMoney(game, money);
+        game.Frame();
+
+        var label = game.Object(MapKit.UpgradeLabel).GetComponent<Platform.Controls.Label>()!;
+        Assert.Equal(greyed, label.Color == PriceTag.OutOfReach);
+        Assert.Equal(greyed, game.Object(MapKit.UpgradeButton).GetComponent<Platform.Controls.Button>()!.NormalTint == PriceTag.FaceOutOfReach);
+    }
+
+    [Fact]
+    public void Building_without_the_money_says_how_much_is_missing_and_builds_nothing()
+    {
+        using var game = MapKit.Start(0);
+        MapKit.OpenCity(game, "Boston");
+        MapKit.SetMoney(game, 35);
+
+        game.Press(MapKit.UpgradeButton);
+
+        Assert.True(game.Shown(MapKit.UpgradeButton + "/Note"));
+        Assert.Equal("Need 65 more", game.Text(MapKit.UpgradeButton + "/Note/Label"));
+        Assert.Equal(0, MapKit.StoredLevel(game, "Boston"));
+        Assert.False(game.Shown(MapKit.MessageBox));
+    }
 }

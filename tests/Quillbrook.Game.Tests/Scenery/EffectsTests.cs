@@ -127,7 +127,7 @@ public sealed class EffectsTests
     }
 
     [Fact]
-    public void The_driver_speaks_ten_seconds_in_and_goes_on_speaking()
+    public void The_driver_speaks_ten_seconds_in_and_goes_on_speaking_until_the_track_is_tapped()
     {
         using var game = SceneryKit.StartOn();
         game.Advance(9.9);
@@ -137,6 +137,42 @@ public sealed class EffectsTests
         Assert.Equal("Tap the track to earn coins!", game.Text(SceneryKit.BubbleText));
         game.Advance(60);
         Assert.True(game.Shown(SceneryKit.Bubble));
+
+        GameKit.Tap(game);
+
+        Assert.False(game.Shown(SceneryKit.Bubble));
+        Assert.Equal(1, game.Prefs.GetInt(DelayDriverBubble.TappedKey));
+        game.Advance(15);
+        Assert.False(game.Shown(SceneryKit.Bubble));
+    }
+
+    [Fact]
+    public void A_player_who_tapped_before_the_driver_spoke_never_hears_it_again_not_even_after_a_restart()
+    {
+        using var game = SceneryKit.StartOn();
+        game.Advance(3);
+        GameKit.Tap(game);
+        game.Advance(12);
+        Assert.False(game.Shown(SceneryKit.Bubble));
+
+        game.Restart();
+        GameKit.EnterGame(game);
+        game.Advance(12);
+
+        Assert.False(game.Shown(SceneryKit.Bubble));
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_track_is_no_tap_and_leaves_the_driver_speaking()
+    {
+        using var game = SceneryKit.StartOn(seed: p => p.SetInt("CurrentNumberCars", 12));
+        game.Advance(10.1);
+        var onTrack = new Vector2(1700, 300);
+
+        game.Drag(onTrack, onTrack + new Vector2(100, 0), onTrack + new Vector2(300, 0));
+
+        Assert.True(game.Shown(SceneryKit.Bubble));
+        Assert.False(game.Prefs.HasKey(DelayDriverBubble.TappedKey));
     }
 
     [Fact]

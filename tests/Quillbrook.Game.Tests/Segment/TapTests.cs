@@ -118,6 +118,47 @@ public sealed class TapTests
         Assert.False(game.Shown(timeBar));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(24)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_cooldown_lasts_a_fifth_of_a_second_of_game_time_at_any_frame_rate(int framesPerSecond)
+    {
+        using var game = GameKit.StartDriving(NoIdleIncome());
+        var frame = 1.0 / framesPerSecond;
+        var segment = game.Segment();
+
+        game.Press(GameKit.TapButton);
+
+        // The last frame that ends before 0.2 s still waits; the first that reaches it lets the next tap in.
+        var waiting = (int)Math.Ceiling(0.2 / frame - 1e-9) - 1;
+        for (var i = 0; i < waiting; i++)
+        {
+            game.Advance(frame, frame);
+            Assert.False(game.CanPress(GameKit.TapButton), $"free after {(i + 1) * frame:0.000} s");
+        }
+
+        Assert.True(segment.TimeBar.Value < segment.TimeBar.MaxValue);
+        game.Advance(frame, frame);
+        Assert.True(game.CanPress(GameKit.TapButton));
+        Assert.False(game.Shown("Canvas/TapPanel/TimeBar"));
+    }
+
+    [Fact]
+    public void A_slow_frame_fills_as_many_cooldown_steps_as_its_length_holds()
+    {
+        using var game = GameKit.StartDriving(NoIdleIncome());
+        var segment = game.Segment();
+        game.Press(GameKit.TapButton);
+
+        game.Advance(0.1, 0.1);
+
+        Assert.Equal(2, segment.TimeBar.Value);
+        Assert.False(game.CanPress(GameKit.TapButton));
+    }
+
     [Fact]
     public void A_tap_shows_its_amount_over_the_track()
     {

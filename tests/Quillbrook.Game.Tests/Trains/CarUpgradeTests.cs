@@ -52,8 +52,8 @@ public sealed class CarUpgradeTests
         Assert.Equal(Pictures.CarSets[game.Controller().GetCarIndex()], game.Object(TrainsKit.UpgradeBody + "/Stage/CarImage").GetComponent<Image>()!.Picture);
         Assert.Equal("+1 $200", game.Text(TrainsKit.UpgradeOne + "/Label"));
         Assert.Equal("x10 $2K", game.Text(TrainsKit.UpgradeTen + "/Label"));
-        Assert.Equal("Next Level + $1 /sec", Label(game, "NextLevelBenefit"));
-        Assert.Equal("1/Sec", Label(game, "Earning/Label"));
+        Assert.Equal("Next Level + $1/s", Label(game, "NextLevelBenefit"));
+        Assert.Equal("1/s", Label(game, "Earning/Label"));
         Assert.Equal("Tier: 1 Level: 1", Label(game, "TierLevel/Label"));
         Assert.Equal((1, 10), (Bar(game).Value, Bar(game).MaxValue));
         Assert.False(game.Sound().TrainAudioSource.Enabled);
@@ -108,11 +108,11 @@ public sealed class CarUpgradeTests
         using var game = StartWithCar(2, 1, "2");
         game.Press(TrainsKit.Badge(1));
 
-        Assert.Equal("Next Level + $1 /sec", Label(game, "NextLevelBenefit"));
+        Assert.Equal("Next Level + $1/s", Label(game, "NextLevelBenefit"));
         game.Press(TrainsKit.UpgradeOne);
 
         Assert.Equal((BigValue)3.5, game.CarController(1).RevenuePerSecond);
-        Assert.Equal("3/Sec", Label(game, "Earning/Label"));
+        Assert.Equal("3/s", Label(game, "Earning/Label"));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class LadderTests
 
         game.Press(UpgradeKit.Rung(3));
         Assert.True(game.Item(3).Purchased);
-        Assert.Equal(" + $3/sec", game.Text(UpgradeKit.Label(3)));
+        Assert.Equal(" + $3/s", game.Text(UpgradeKit.Label(3)));
         Assert.Equal(UpgradeKit.Grey, game.LabelColor(3));
         Assert.False(game.Shown(UpgradeKit.Highlight(3)));
 
@@ -74,9 +74,9 @@ public sealed class LadderTests
     }
 
     [Theory]
-    [InlineData("1", "1", 3, "300", "$300", " + $3/sec")]
-    [InlineData("4", "1.5", 3, "1200", "$1.200K", " + $4/sec")]
-    [InlineData("16", "2.25", 9, "14400", "$14.40K", " + $20/sec")]
+    [InlineData("1", "1", 3, "300", "$300", " + $3/s")]
+    [InlineData("4", "1.5", 3, "1200", "$1.200K", " + $4/s")]
+    [InlineData("16", "2.25", 9, "14400", "$14.40K", " + $20/s")]
     public void Prices_and_gains_follow_the_engine_factors_with_the_fraction_dropped(string cost, string benefit, int k, string costText, string price, string gain)
     {
         using var game = GameKit.StartDriving(p =>

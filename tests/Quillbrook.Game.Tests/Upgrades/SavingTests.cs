@@ -20,7 +20,7 @@ public sealed class SavingTests
         Assert.Equal([true, true, true, false, false, false, false, false, false, false], game.Ladder().Select(i => i.Purchased));
         Assert.Equal([2, 2, 2, 1, 1, 1, 1, 1, 1, 1], game.Ladder().Select(i => i.UpgradesComplete));
         Assert.Equal((BigValue)7, game.Controller().RevenuePerSecond);
-        Assert.Equal(" + $2/sec", game.Text(UpgradeKit.Label(2)));
+        Assert.Equal(" + $2/s", game.Text(UpgradeKit.Label(2)));
         Assert.Equal(UpgradeKit.Grey, game.LabelColor(2));
         Assert.Equal("$400", game.Text(UpgradeKit.Label(4)));
         Assert.Equal(Color.White, game.LabelColor(4));
