@@ -100,7 +100,7 @@ public sealed partial class DrivingScene
             var plate = Ui.Box(card, "Price", Middle, new Vector2(0, -104), new Vector2(206, 66));
             Ui.Picture(plate, Pictures.HudPlate);
             var label = Ui.Text<Label>(Ui.Fill(plate, "Label"), string.Empty, 38f, Color.White, outline: true);
-            var gain = Ui.Text<Label>(Ui.Box(card, "Gain", Middle, UpgradeGainAt, new Vector2(210, 42)), string.Empty, 36f, Palette.Gain, outline: false);
+            var gain = Ui.Text<Label>(Ui.Box(card, "Gain", Middle, UpgradeGainAt, new Vector2(210, 42)), string.Empty, 36f, Palette.Gain, outline: true);
 
             SceneObject? questionMark = null;
             if (last)
