@@ -32,7 +32,7 @@ public static class HotkeyTable
     public static readonly HotkeyInfo Office = new(["O"], "Show or hide the office", "Your office");
 
     /// <summary>The leaderboard.</summary>
-    public static readonly HotkeyInfo Leaderboard = new(["L"], "Show or hide leaderboard", "Leaderboard");
+    public static readonly HotkeyInfo Leaderboard = new(["L"], "Show or hide the ranking", "Leaderboard");
 
     /// <summary>The bonuses.</summary>
     public static readonly HotkeyInfo Bonuses = new(["B"], "Show or hide bonuses", "Double income bonuses");
