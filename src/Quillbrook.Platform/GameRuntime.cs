@@ -421,6 +421,9 @@ public sealed class GameRuntime
             }
 
             DestroyPending();
+
+            // A back key still down from the last scene must not act again in the new one.
+            InputState.UseBackKey();
             var scene = new Scene(name);
             ActiveScene = scene;
             buildingScene = scene;

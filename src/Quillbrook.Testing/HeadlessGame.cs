@@ -82,7 +82,7 @@ public sealed class HeadlessGame : IDisposable
         set => clock.Now = value;
     }
 
-    /// <summary>Whether the back key is held down, from now on until set false.</summary>
+    /// <summary>Whether the back key is down on the device, from now on until set false (the engine decides when a hold counts).</summary>
     public bool BackKeyHeld { get; set; }
 
     /// <summary>Whether the game asked the app to quit.</summary>
@@ -109,8 +109,24 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The volume levels the outputs would apply.</summary>
     public AudioLevels AudioLevels => levels;
 
-    /// <summary>Runs one frame in which a command key goes down.</summary>
-    public void PressKey(Key key) => RunFrame(FrameSeconds, state => state.PressKey(key));
+    /// <summary>Runs one frame in which a key goes down, as on the desktop: Enter also finishes a focused text field's editing.</summary>
+    public void PressKey(Key key) => RunFrame(FrameSeconds, state =>
+    {
+        state.PressKey(key);
+        if (key == Key.Enter && Runtime.Ui.Focused is not null)
+        {
+            state.EditKeys |= EditKeys.Enter;
+        }
+    });
+
+    /// <summary>Holds the back key down for <paramref name="seconds"/> of frames, then lets it go and runs one more frame.</summary>
+    public void HoldBackKey(double seconds)
+    {
+        BackKeyHeld = true;
+        Advance(seconds);
+        BackKeyHeld = false;
+        Frame();
+    }
 
     /// <summary>Loads a scene by name, as the game would.</summary>
     public void LoadScene(string name)
@@ -282,7 +298,7 @@ public sealed class HeadlessGame : IDisposable
     private void RunFrame(double seconds, Action<InputState>? inject, Vector2? pointer = null)
     {
         input.BeginFrame(pointer ?? input.PointerPosition);
-        input.BackKeyHeld = BackKeyHeld;
+        input.ReportBackKey(BackKeyHeld);
         inject?.Invoke(input);
         clock.Now = clock.Now.AddSeconds(seconds);
         Runtime.Context.BindToCurrentThread();

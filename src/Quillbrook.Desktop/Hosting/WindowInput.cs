@@ -11,8 +11,10 @@ namespace Quillbrook.Desktop.Hosting;
 /// back button are the back key, except that while a text field has focus Escape takes the focus
 /// away and Backspace edits; a key that was down then is not the back key until it is let go.
 /// The window's events are sampled after every poll, also while the loop waits for the next
-/// frame, so a click shorter than a frame still arrives as a press and a release. Space, the
-/// letters and F1 go to the game as command keys; F11 and Alt+Enter are the window's own.
+/// frame, so a click shorter than a frame still arrives as a press and a release. Space, Enter, the
+/// letters and F1 go to the game as command keys (Enter also finishes a text field's editing);
+/// F11 and Alt+Enter are the window's own. The back key is reported as it is on the device; the engine decides
+/// when a hold of it has been used.
 /// </summary>
 internal sealed class WindowInput(InputState input, UiEventSystem ui)
 {
@@ -35,6 +37,7 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
         .Where(k => k != Key.F11)
         .Select(k => (Found: Enum.TryParse<KeyboardKey>(k.ToString(), out var raylib), Raylib: raylib, Key: k))
         .Where(k => k.Found)
+        .Append((Found: true, Raylib: KeyboardKey.KpEnter, Key: Key.Enter))
         .ToDictionary(k => k.Raylib, k => k.Key);
 
     private readonly StringBuilder typed = new();
@@ -171,7 +174,7 @@ internal sealed class WindowInput(InputState input, UiEventSystem ui)
             backSuppressed = false;
         }
 
-        input.BackKeyHeld = mouseBack || ((escape || backspace) && !backSuppressed && focused is null);
+        input.ReportBackKey(mouseBack || ((escape || backspace) && !backSuppressed && focused is null));
 
         typed.Clear();
         pressedKeys.Clear();

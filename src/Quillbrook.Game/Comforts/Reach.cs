@@ -11,7 +11,7 @@ internal static class Reach
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            if (o.GetComponent<Image>() is { Enabled: true, RaycastTarget: true } && CoversCanvas(o))
+            if (IsCover(o))
             {
                 return o;
             }
@@ -30,6 +30,9 @@ internal static class Reach
     /// <summary>Whether the player could press the button now: shown, enabled, interactable, under no other cover.</summary>
     public static bool CanPress(Button? button) =>
         button is { IsActiveAndEnabled: true, Interactable: true } && CanReach(button.GameObject, UiEventSystem.CenterOf(button.GameObject));
+
+    /// <summary>Whether the object is a cover: a shown picture that takes presses over the whole canvas.</summary>
+    public static bool IsCover(SceneObject obj) => obj.GetComponent<Image>() is { Enabled: true, RaycastTarget: true } && CoversCanvas(obj);
 
     private static bool CoversCanvas(SceneObject obj)
     {

@@ -1,3 +1,5 @@
+using Quillbrook.Game.Comforts;
+
 namespace Quillbrook.Game.Core;
 
 public sealed partial class GameController
@@ -83,6 +85,18 @@ public sealed partial class GameController
 
         OfficePanel.SetActive(!shown);
         MySoundController.PlayMenuSound();
+    }
+
+    // One thing a press: the video or window on top closes first; with nothing open, back to the menu.
+    private void Back()
+    {
+        if (TopWindow.CloseOne(Runtime))
+        {
+            Input.UseBackKey();
+            return;
+        }
+
+        Runtime.LoadScene("MainMenu");
     }
 
     // Train types 1 to 6 are steam, 7 and above diesel.

@@ -175,7 +175,7 @@ public sealed partial class GameController : Component
         CheckGUIPanels();
         if (Input.BackKeyHeld)
         {
-            Runtime.LoadScene("MainMenu");
+            Back();
         }
     }
 

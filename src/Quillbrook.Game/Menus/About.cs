@@ -21,10 +21,22 @@ public sealed class About : Component
     protected override void Start()
     {
         var settings = Runtime.Settings;
-        NoticeText!.Text = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{settings.Get(GameSettings.NoticeStartYear)}-{Clock.Now.Year} {settings.Get(GameSettings.NoticeWords)}");
+        NoticeText!.Text = Years(settings.Get(GameSettings.NoticeStartYear), Clock.Now.Year) + " " + settings.Get(GameSettings.NoticeWords);
         VersionText!.Text = "Version: " + App.Version;
+    }
+
+    // One year while the game is in its first year; from the start year to this year after it.
+    private string Years(string start, int current)
+    {
+        if (!int.TryParse(start, NumberStyles.Integer, CultureInfo.InvariantCulture, out var from))
+        {
+            Log.Warning($"The notice's start year '{start}' is not a year; the notice shows this year alone.");
+            from = current;
+        }
+
+        return from == current
+            ? current.ToString(CultureInfo.InvariantCulture)
+            : string.Create(CultureInfo.InvariantCulture, $"{from}-{current}");
     }
 
     /// <inheritdoc/>

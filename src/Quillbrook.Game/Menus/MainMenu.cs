@@ -1,10 +1,11 @@
+using Quillbrook.Game.Comforts;
 using Quillbrook.Game.Online;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Game.Menus;
 
-/// <summary>The main menu: starts the ads and online services early, starts the game, opens the about screen, quits on the back key.</summary>
+/// <summary>The main menu: starts the ads and online services early, starts the game, opens the about screen, quits on the back key once nothing is open over it.</summary>
 public sealed class MainMenu : Component
 {
     /// <summary>Loads the game scene; bound to the start button.</summary>
@@ -26,10 +27,19 @@ public sealed class MainMenu : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        // Held, not pressed: a back key still down when the menu appears quits too.
-        if (Input.BackKeyHeld)
+        // A hold that loaded this menu does not count (the engine uses it up at the load); an open
+        // window closes first, one a press.
+        if (!Input.BackKeyHeld)
         {
-            App.Quit();
+            return;
         }
+
+        if (TopWindow.CloseOne(Runtime))
+        {
+            Input.UseBackKey();
+            return;
+        }
+
+        App.Quit();
     }
 }

@@ -55,12 +55,15 @@ public sealed partial class DrivingScene
         keys.Bind(Key.Space, parts.Segment.IdleClickButton);
         keys.Bind(Key.T, parts.Segment.IdleClickButton);
         Button? Path(string path) => parts.Canvas.Find(path)?.GetComponent<Button>();
-        keys.Bind(Key.U, () => Path("Toolbar/UpgradeButton"));
-        keys.Bind(Key.M, () => Path("Toolbar/MapButton"));
-        keys.Bind(Key.C, () => Path("Toolbar/TrainsButton"));
-        keys.Bind(Key.O, () => Path("Toolbar/OfficeButton"));
-        keys.Bind(Key.L, () => Path("Toolbar/LeaderboardButton"));
-        keys.Bind(Key.B, parts.BonusButton);
+        SceneObject? Window(string name) => parts.Windows.FindChild(name);
+
+        // Each of these keys shuts again the window it opened.
+        keys.Bind(Key.U, () => Path("Toolbar/UpgradeButton"), () => Window("UpgradePanel"));
+        keys.Bind(Key.M, () => Path("Toolbar/MapButton"), () => Window("MapPanel"));
+        keys.Bind(Key.C, () => Path("Toolbar/TrainsButton"), () => Window("TrainCollection"));
+        keys.Bind(Key.O, () => Path("Toolbar/OfficeButton"), () => Window("Office"));
+        keys.Bind(Key.L, () => Path("Toolbar/LeaderboardButton"), () => Window("Leaderboard"));
+        keys.Bind(Key.B, () => parts.BonusButton, () => Window("BonusPanel"));
         keys.Bind(Key.G, () => Path("Toolbar/GiftButton"));
         keys.Bind(Key.H, () => Path("Hud/HornButton"));
         keys.Bind(Key.J, () => Path("Hud/BellButton"));

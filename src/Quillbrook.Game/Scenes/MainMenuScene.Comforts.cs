@@ -1,6 +1,7 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Comforts;
 using Quillbrook.Game.Menus;
+using Quillbrook.Platform.Input;
 
 namespace Quillbrook.Game.Scenes;
 
@@ -19,5 +20,11 @@ public sealed partial class MainMenuScene
         var tips = ComfortsLayout.BuildTooltips(canvas);
         panel = ComfortsLayout.BuildSettings(windows, settings, tips, null, null);
         tips.AddButton(gear, "Settings, backups and your save's file");
+
+        // Enter or Space plays, while the play button could be pressed (not under the settings).
+        var keys = canvas.AddComponent<Hotkeys>();
+        Button? Play() => canvas.FindChild("StartButton")?.GetComponent<Button>();
+        keys.Bind(Key.Enter, Play);
+        keys.Bind(Key.Space, Play);
     }
 }

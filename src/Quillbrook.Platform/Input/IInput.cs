@@ -60,8 +60,14 @@ public enum EditKeys
 /// <summary>What the player is doing this frame.</summary>
 public interface IInput
 {
-    /// <summary>Whether the back key is held down this frame.</summary>
+    /// <summary>
+    /// Whether the back key is held down this frame by a hold that nothing has used yet. A hold is
+    /// used by <see cref="UseBackKey"/> and by every scene load, so one press never acts twice.
+    /// </summary>
     bool BackKeyHeld { get; }
+
+    /// <summary>Marks the current hold of the back key as used: <see cref="BackKeyHeld"/> reads false until the key has been let go.</summary>
+    void UseBackKey();
 
     /// <summary>Number of touches this frame.</summary>
     int TouchCount { get; }

@@ -15,9 +15,13 @@ public sealed class InputState : IInput
     private readonly HashSet<Key> keysDown = [];
     private Vector2 lastTouchPosition;
     private Touch? touch;
+    private bool backKeyDown;
+
+    // Set while a hold of the back key has been used up; cleared once the key is let go.
+    private bool backKeyUsed;
 
     /// <inheritdoc/>
-    public bool BackKeyHeld { get; set; }
+    public bool BackKeyHeld => backKeyDown && !backKeyUsed;
 
     /// <inheritdoc/>
     public Vector2 PointerPosition { get; private set; }
@@ -102,6 +106,19 @@ public sealed class InputState : IInput
 
     /// <inheritdoc/>
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>Reports whether the back key is down on the device now; a key let go ends a used hold.</summary>
+    public void ReportBackKey(bool down)
+    {
+        backKeyDown = down;
+        if (!down)
+        {
+            backKeyUsed = false;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void UseBackKey() => backKeyUsed |= backKeyDown;
 
     /// <summary>Reports that a command key went down this frame.</summary>
     public void PressKey(Key key) => keysDown.Add(key);

@@ -84,6 +84,9 @@ public enum Key
     /// <summary>Z.</summary>
     Z,
 
+    /// <summary>Enter, on the main block or the keypad.</summary>
+    Enter,
+
     /// <summary>F1.</summary>
     F1,
 

@@ -1,4 +1,5 @@
 using Quillbrook.Game.Bonuses;
+using Quillbrook.Game.Tests.Bonuses;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Input;
 
@@ -15,14 +16,33 @@ public sealed class HotkeyTests
     [InlineData(Key.B, "Canvas/Windows/BonusPanel")]
     [InlineData(Key.L, "Canvas/Windows/Leaderboard")]
     [InlineData(Key.F1, ComfortsKit.Help)]
-    public void A_key_opens_its_window_as_its_button_does(Key key, string window)
+    public void A_key_opens_its_window_as_its_button_does_and_shuts_it_again(Key key, string window)
     {
         using var game = GameKit.StartDriving();
         Assert.False(game.Shown(window));
+        var trainHeard = game.TrainHeard();
+
+        game.PressKey(key);
+        Assert.True(game.Shown(window));
+
+        game.PressKey(key);
+        Assert.False(game.Shown(window));
+        Assert.Equal(trainHeard, game.TrainHeard());
+    }
+
+    [Theory]
+    [InlineData(Key.M, "Canvas/Windows/MapPanel")]
+    [InlineData(Key.O, "Canvas/Windows/Office")]
+    public void A_window_key_leaves_its_window_open_while_another_lies_over_it(Key key, string window)
+    {
+        using var game = GameKit.StartDriving();
+        game.PressKey(key);
+        game.PressKey(Key.F1);
 
         game.PressKey(key);
 
         Assert.True(game.Shown(window));
+        Assert.True(game.Shown(ComfortsKit.Help));
     }
 
     [Theory]
