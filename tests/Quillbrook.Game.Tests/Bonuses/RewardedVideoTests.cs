@@ -306,7 +306,9 @@ public sealed class RewardedVideoTests
         Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
         Assert.True(game.TrainHeard());
 
-        // Granted once: the next visit starts with none, as every visit does.
+        // Granted once: the next visit starts with none, as every visit does. The first press closes the panel.
+        GameKit.PressBack(game);
+        Assert.False(game.Shown(BonusKit.Panel));
         GameKit.PressBack(game);
         GameKit.EnterGame(game);
         game.Advance(1);
