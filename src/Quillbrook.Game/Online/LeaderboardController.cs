@@ -50,12 +50,11 @@ public sealed class LeaderboardController : Component
     /// <summary>The 0-based leaderboard position of the first row shown.</summary>
     internal int CurrentOffset => currentOffset;
 
-    /// <summary>What the panel says about the last name that was not taken; empty when nothing.</summary>
-    internal string NameMessageText => NameMessage?.Text ?? string.Empty;
-
     /// <summary>Shows the player's name and page; the game core calls it each time it opens the panel.</summary>
     public async Task RefreshPlayerInfo()
     {
+        // A refusal from an earlier visit to the panel is old news.
+        SayAboutName(string.Empty);
         await GetPlayerName();
         await GetPlayerRange(PlayerLevelLeaderboardId);
     }
@@ -284,7 +283,6 @@ public sealed class LeaderboardController : Component
     protected override void Awake()
     {
         SayAboutName(string.Empty);
-        PlayerName.CharacterLimit = NameRefusals.Longest;
         PlayerName.AddValueChangedListener(_ =>
         {
             if (!fillingField)
@@ -294,7 +292,7 @@ public sealed class LeaderboardController : Component
         });
         PlayerName.AddRefusedListener(refused =>
         {
-            Log.Info($"Driver name kept at {NameRefusals.Longest} characters: \"{refused}\" did not fit.");
+            Log.Info($"Driver name kept at {PlayerName.CharacterLimit} characters: \"{refused}\" did not fit.");
             SayAboutName(NameRefusals.TooLongToType);
         });
         AwaitedSteps.Detach(this, StartUp);

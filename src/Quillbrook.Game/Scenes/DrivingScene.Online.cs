@@ -103,6 +103,7 @@ public sealed partial class DrivingScene
         {
             f.TextLabel = label;
             f.Placeholder = placeholder;
+            f.CharacterLimit = NameRefusals.Longest;
         });
     }
 
