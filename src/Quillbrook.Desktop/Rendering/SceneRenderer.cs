@@ -82,7 +82,7 @@ internal sealed class SceneRenderer
         var layout = layouts.GetOrCreateValue(label);
         var text = label.Text;
         if (!ReferenceEquals(layout.Text, text) || layout.FontSize != label.FontSize || layout.Bold != label.Bold
-            || layout.Wrap != label.Wrap || layout.Shrink != label.ShrinkToFit || layout.Align != label.Alignment || layout.Rect != rect)
+            || layout.Wrap != label.Wrap || layout.Shrink != label.ShrinkToFit || layout.MinSize != label.MinFontSize || layout.Align != label.Alignment || layout.Rect != rect)
         {
             layout.Compute(text, label, rect, label.Bold ? bold : regular);
         }
@@ -200,8 +200,9 @@ internal sealed class SceneRenderer
                 case ScrollView:
                     childClip = clip is { } outer ? Intersect(outer, bounds) : bounds;
                     break;
-                case InputField { IsFocused: true } field:
-                    focusedField = field;
+                case InputField field:
+                    ScrollToCaret(field);
+                    focusedField = field.IsFocused ? field : null;
                     break;
             }
         }
@@ -229,6 +230,46 @@ internal sealed class SceneRenderer
         {
             DrawCaret(focusedField);
         }
+    }
+
+    // A field's text too long to show whole slides so the caret stays in sight; an idle field shows its start.
+    private void ScrollToCaret(InputField field)
+    {
+        if (field.TextLabel is not { } label)
+        {
+            return;
+        }
+
+        var rect = label.Transform.LocalRect;
+        var layout = Layout(label, rect);
+        if (layout.Overflow <= 0f || !field.IsFocused || layout.Lines.Count != 1)
+        {
+            layout.Scroll = 0f;
+            return;
+        }
+
+        var face = label.Bold ? bold : regular;
+        var text = label.Text;
+        var caret = Math.Clamp(field.CaretPosition, 0, text.Length);
+        var x = 0f;
+        for (var i = 0; i < caret; i++)
+        {
+            x += face.Get(text[i]).Advance;
+        }
+
+        x *= layout.Scale;
+        var width = MathF.Max(2f, layout.Size / 14f);
+        var scroll = layout.Scroll;
+        if (x + width - scroll > rect.Width)
+        {
+            scroll = x + width - rect.Width;
+        }
+        else if (x < scroll)
+        {
+            scroll = x;
+        }
+
+        layout.Scroll = Math.Clamp(scroll, 0f, layout.Overflow + width);
     }
 
     private void ApplyClip(RectF? clip)
@@ -474,14 +515,25 @@ internal sealed class SceneRenderer
         var face = label.Bold ? bold : regular;
         var color = label.Color;
         var rich = label as RichLabel;
+
+        // Text still too wide at its smallest size is cut at the label's edges rather than spilling out.
+        var outer = appliedClip;
+        if (layout.Overflow > 0f)
+        {
+            var own = Bounds(rect, world);
+            ApplyClip(outer is { } o ? Intersect(o, own) : own);
+        }
+
+        var scroll = new Vector2(-layout.Scroll, 0f);
         if (label.Effect != TextEffect.None && label.EffectColor.A > 0f)
         {
             var effect = QuadColor.From(label.EffectColor.WithAlpha(label.EffectColor.A * Math.Clamp(color.A, 0f, 1f)));
             var shift = label.Effect == TextEffect.Shadow ? new Vector2(label.EffectSize, -label.EffectSize) : Vector2.Zero;
-            DrawGlyphs(text, layout, face, world, rich, effect, shift, outline: label.Effect == TextEffect.Outline);
+            DrawGlyphs(text, layout, face, world, rich, effect, shift + scroll, outline: label.Effect == TextEffect.Outline);
         }
 
-        DrawGlyphs(text, layout, face, world, rich, QuadColor.From(color), Vector2.Zero, outline: false);
+        DrawGlyphs(text, layout, face, world, rich, QuadColor.From(color), scroll, outline: false);
+        ApplyClip(outer);
     }
 
     private void DrawGlyphs(string text, LabelLayout layout, GlyphFace face, Matrix3x2 world, RichLabel? rich, QuadColor color, Vector2 shift, bool outline)
@@ -562,7 +614,7 @@ internal sealed class SceneRenderer
         var origin = layout.Origins[lineIndex];
         var size = layout.Size;
         var width = MathF.Max(2f, size / 14f);
-        var left = origin.X + (x * layout.Scale);
+        var left = origin.X - layout.Scroll + (x * layout.Scale);
         var (u, v) = white.At(4, 4);
         LocalQuad(white.TextureId, left, origin.Y, left + width, origin.Y - size, t.LocalToWorld, u, v, u, v, QuadColor.From(label.Color));
     }
@@ -579,6 +631,14 @@ internal sealed class SceneRenderer
         public bool Wrap { get; private set; }
 
         public bool Shrink { get; private set; }
+
+        public float MinSize { get; private set; }
+
+        /// <summary>How much wider than the rectangle the widest line is at the size drawn; then the text starts at the left edge.</summary>
+        public float Overflow { get; private set; }
+
+        /// <summary>How far the text is slid left, for a field whose caret would be out of sight.</summary>
+        public float Scroll { get; set; }
 
         public TextAlign Align { get; private set; }
 
@@ -602,6 +662,7 @@ internal sealed class SceneRenderer
             Bold = label.Bold;
             Wrap = label.Wrap;
             Shrink = label.ShrinkToFit;
+            MinSize = label.MinFontSize;
             Align = label.Alignment;
             Rect = rect;
 
@@ -612,17 +673,18 @@ internal sealed class SceneRenderer
             float Widest(List<TextLine> lines, float s) => lines.Max(l => l.Width) * s / face.BaseSize;
 
             var lines = Break(size);
+            var least = MathF.Min(MathF.Max(0f, label.MinFontSize), size);
             if (label.ShrinkToFit && rect.Width > 0 && rect.Height > 0)
             {
                 if (!label.Wrap)
                 {
                     var widest = Widest(lines, size);
                     var fit = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, BlockHeight(lines.Count, size) > rect.Height ? rect.Height / BlockHeight(lines.Count, size) : 1f);
-                    size *= fit;
+                    size = MathF.Max(size * fit, least);
                 }
                 else
                 {
-                    var floor = label.FontSize * 0.3f;
+                    var floor = MathF.Max(label.FontSize * 0.3f, least);
                     while (BlockHeight(lines.Count, size) > rect.Height && size > floor)
                     {
                         size *= 0.92f;
@@ -634,6 +696,7 @@ internal sealed class SceneRenderer
             Size = size;
             Scale = size / face.BaseSize;
             Lines = lines;
+            Overflow = !label.Wrap && least > 0f && lines.Count > 0 && rect.Width > 0 ? MathF.Max(0f, Widest(lines, size) - rect.Width) : 0f;
             Origins.Clear();
             var block = BlockHeight(lines.Count, size);
             var top = label.Alignment switch
@@ -645,7 +708,7 @@ internal sealed class SceneRenderer
             for (var i = 0; i < lines.Count; i++)
             {
                 var width = lines[i].Width * Scale;
-                var x = label.Alignment switch
+                var x = Overflow > 0f ? rect.X : label.Alignment switch
                 {
                     TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => rect.X,
                     TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.XMax - width,

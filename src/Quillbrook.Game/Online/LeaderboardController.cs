@@ -7,7 +7,8 @@ namespace Quillbrook.Game.Online;
 /// Drives the leaderboard panel: a column of rows (rank, name, score) filled a page at a time from the
 /// leaderboard "PlayerLevel", opening on the player's own page, paging up and down and back to the top,
 /// highlighting the player's row, and changing the account's display name. Every operation catches and logs
-/// its own errors; a failure shows only as rows that stay hidden.
+/// its own errors; a failure shows only as rows that stay hidden, except a name that is not taken, which the
+/// panel explains in words under the field until the player edits it or a name is taken.
 /// </summary>
 public sealed class LeaderboardController : Component
 {
@@ -34,8 +35,14 @@ public sealed class LeaderboardController : Component
     /// <summary>Shows the player's display name and takes a new one.</summary>
     public InputField PlayerName = null!;
 
+    /// <summary>The line under the field that says why a name was not taken; empty while there is nothing to say.</summary>
+    public Label? NameMessage;
+
     private int currentOffset;
     private string currentLeaderboardId = PlayerLevelLeaderboardId;
+
+    // True while the controller itself puts the stored name into the field, which is no edit of the player's.
+    private bool fillingField;
 
     /// <summary>Rows on a page: the number of rank labels, 11 when there are none.</summary>
     public int PageSize => LeaderboardPosition is { Length: > 0 } ? LeaderboardPosition.Length : 11;
@@ -46,6 +53,8 @@ public sealed class LeaderboardController : Component
     /// <summary>Shows the player's name and page; the game core calls it each time it opens the panel.</summary>
     public async Task RefreshPlayerInfo()
     {
+        // A refusal from an earlier visit to the panel is old news.
+        SayAboutName(string.Empty);
         await GetPlayerName();
         await GetPlayerRange(PlayerLevelLeaderboardId);
     }
@@ -217,7 +226,15 @@ public sealed class LeaderboardController : Component
         try
         {
             var name = await (Services().GetPlayerNameAsync(true) ?? Task.FromException<string>(new OnlineServicesException("The online services have no player name to give.")));
-            PlayerName.Text = name;
+            fillingField = true;
+            try
+            {
+                PlayerName.Text = name;
+            }
+            finally
+            {
+                fillingField = false;
+            }
         }
         catch (Exception e)
         {
@@ -233,6 +250,12 @@ public sealed class LeaderboardController : Component
             if (Services().IsSignedIn)
             {
                 await Services().UpdatePlayerNameAsync(playerName);
+                SayAboutName(string.Empty);
+            }
+            else
+            {
+                Log.Warning("The player name was not sent: not signed in.");
+                SayAboutName(NameRefusals.Offline);
             }
 
             await GetPlayerRange(PlayerLevelLeaderboardId);
@@ -240,6 +263,7 @@ public sealed class LeaderboardController : Component
         catch (Exception e)
         {
             Log.Error("Exception in LeaderboardController.UpdatePlayerName() " + e.Message);
+            SayAboutName(NameRefusals.Explain(e, playerName));
         }
     }
 
@@ -258,6 +282,19 @@ public sealed class LeaderboardController : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
+        SayAboutName(string.Empty);
+        PlayerName.AddValueChangedListener(_ =>
+        {
+            if (!fillingField)
+            {
+                SayAboutName(string.Empty);
+            }
+        });
+        PlayerName.AddRefusedListener(refused =>
+        {
+            Log.Info($"Driver name kept at {PlayerName.CharacterLimit} characters: \"{refused}\" did not fit.");
+            SayAboutName(NameRefusals.TooLongToType);
+        });
         AwaitedSteps.Detach(this, StartUp);
     }
 
@@ -289,6 +326,17 @@ public sealed class LeaderboardController : Component
         }
     }
 
+    private void SayAboutName(string message)
+    {
+        if (NameMessage is null)
+        {
+            return;
+        }
+
+        NameMessage.Text = message;
+        NameMessage.GameObject.SetActive(message.Length > 0);
+    }
+
     private void FillRow(int row, LeaderboardEntry entry, string score)
     {
         var rank = LeaderboardPosition[row]!;
@@ -297,7 +345,9 @@ public sealed class LeaderboardController : Component
         rank.Text = (entry.Rank + 1).ToString(CultureInfo.InvariantCulture);
         name.Text = entry.PlayerName;
         points.Text = score;
-        var own = string.Equals(name.Text, PlayerName.Text, StringComparison.Ordinal);
+        // The signed-in account, not whatever is being typed in the field, makes a row the player's own.
+        var playerId = Services().PlayerId;
+        var own = playerId.Length > 0 && string.Equals(entry.PlayerId, playerId, StringComparison.Ordinal);
         rank.Color = own ? Own : RankColor;
         name.Color = own ? Own : Others;
         points.Color = own ? Own : Others;

@@ -46,12 +46,16 @@ public sealed partial class DrivingScene
             });
         }
 
-        // Right: the trophy, the player's name with its apply button, and the paging buttons.
+        // Right: the trophy, the player's name with its apply button and the line that says why a name was not
+        // taken, and the paging buttons.
         var side = Ui.Box(body, "Side", LeaderboardRightAnchor, new Vector2(-225, 0), new Vector2(450, 770));
-        Ui.Picture(Ui.Box(side, "Trophy", Top, new Vector2(0, -105), new Vector2(280, 210)), Pictures.LeaderboardTrophy, fit: ImageFit.PreserveAspect);
-        Ui.Text<Label>(Ui.Box(side, "NameCaption", Top, new Vector2(0, -250), new Vector2(440, 50)), "Your driver name", 34f, Palette.Ink);
+        Ui.Picture(Ui.Box(side, "Trophy", Top, new Vector2(0, -95), new Vector2(260, 190)), Pictures.LeaderboardTrophy, fit: ImageFit.PreserveAspect);
+        Ui.Text<Label>(Ui.Box(side, "NameCaption", Top, new Vector2(0, -222), new Vector2(440, 50)), "Your driver name", 34f, Palette.Ink);
         var field = LeaderboardNameField(side);
-        var apply = Ui.Button(side, "ApplyButton", Pictures.ButtonGreen, "Apply", Top, new Vector2(0, -445), new Vector2(300, 100), null, 46f);
+        var message = Ui.Text<Label>(Ui.Box(side, "NameMessage", Top, new Vector2(0, -382), new Vector2(440, 76)), string.Empty, 26f, Palette.Warning);
+        message.Wrap = true;
+        message.MinFontSize = 22f;
+        var apply = Ui.Button(side, "ApplyButton", Pictures.ButtonGreen, "Apply", Top, new Vector2(0, -474), new Vector2(300, 92), null, 46f);
 
         Ui.Text<Label>(Ui.Box(side, "PagesCaption", Bottom, new Vector2(0, 205), new Vector2(440, 50)), "Pages", 34f, Palette.Ink);
         var first = LeaderboardPageButton(side, "FirstButton", Pictures.IconFirst, "Top", -165f);
@@ -65,6 +69,7 @@ public sealed partial class DrivingScene
             c.LeaderboardNames = names;
             c.LeaderboardScores = scores;
             c.PlayerName = field;
+            c.NameMessage = message;
         });
         first.AddListener(() => AwaitedSteps.Detach(controller, controller.First));
         previous.AddListener(() => AwaitedSteps.Detach(controller, controller.Previous));
@@ -83,11 +88,14 @@ public sealed partial class DrivingScene
     // A cream field in a dark rim; the player types the new name into it.
     private static InputField LeaderboardNameField(SceneObject side)
     {
-        var box = Ui.Box(side, "NameField", Top, new Vector2(0, -330), new Vector2(440, 90));
+        var box = Ui.Box(side, "NameField", Top, new Vector2(0, -296), new Vector2(440, 90));
         Ui.Picture(box, Pictures.LeaderboardField, raycast: true);
         var text = Ui.Fill(box, "Text");
         text.Transform.Stretch(26f, 10f, 26f, 10f);
         var label = Ui.Text<Label>(text, string.Empty, 38f, Palette.Ink, align: TextAlign.Left);
+
+        // Thirty wide letters would shrink out of reading size: below this the text scrolls instead.
+        label.MinFontSize = 24f;
         var hint = Ui.Fill(box, "Placeholder");
         hint.Transform.Stretch(26f, 10f, 26f, 10f);
         var placeholder = Ui.Text<Label>(hint, "Type a name", 38f, Palette.Ink.WithAlpha(0.45f), bold: false, align: TextAlign.Left);
@@ -95,6 +103,7 @@ public sealed partial class DrivingScene
         {
             f.TextLabel = label;
             f.Placeholder = placeholder;
+            f.CharacterLimit = NameRefusals.Longest;
         });
     }
 

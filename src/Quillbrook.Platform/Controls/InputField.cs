@@ -5,15 +5,17 @@ namespace Quillbrook.Platform.Controls;
 
 /// <summary>
 /// A one-line text entry. A press focuses it; while focused it takes typed text and the editing
-/// keys, and shows its text and caret through <see cref="TextLabel"/>.
+/// keys, and shows its text and caret through <see cref="TextLabel"/>. Typed or pasted text that
+/// would pass <see cref="CharacterLimit"/> is refused whole, never cut, and the refusal is reported.
 /// </summary>
 public sealed class InputField : Component
 {
     private string text = string.Empty;
     private List<Action<string>> valueChanged = [];
     private List<Action<string>> endEdit = [];
+    private List<Action<string>> refused = [];
 
-    /// <summary>The text.</summary>
+    /// <summary>The text. Set by code it is kept whole, even past <see cref="CharacterLimit"/>; control characters are dropped.</summary>
     public string Text
     {
         get => text;
@@ -35,7 +37,7 @@ public sealed class InputField : Component
         }
     }
 
-    /// <summary>Most characters it holds; 0 for no limit.</summary>
+    /// <summary>Most characters the player can type or paste into it; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
     /// <summary>Whether it can be edited.</summary>
@@ -58,6 +60,9 @@ public sealed class InputField : Component
 
     /// <summary>Called with the text when editing ends (Enter, or focus lost).</summary>
     public void AddEndEditListener(Action<string> listener) => endEdit.Add(listener);
+
+    /// <summary>Called with the typed or pasted text that was refused because it would pass <see cref="CharacterLimit"/>.</summary>
+    public void AddRefusedListener(Action<string> listener) => refused.Add(listener);
 
     /// <summary>Gives it the keyboard.</summary>
     public void Focus()
@@ -93,12 +98,15 @@ public sealed class InputField : Component
         if (typed.Length > 0)
         {
             var insert = Clean(typed);
-            if (CharacterLimit > 0)
+            if (CharacterLimit > 0 && insert.Length > 0 && text.Length + insert.Length > CharacterLimit)
             {
-                insert = insert[..Math.Min(insert.Length, Math.Max(0, CharacterLimit - text.Length))];
+                // Cutting a paste short would keep half a word without the player seeing why.
+                foreach (var listener in refused.ToArray())
+                {
+                    listener(insert);
+                }
             }
-
-            if (insert.Length > 0)
+            else if (insert.Length > 0)
             {
                 var caret = CaretPosition;
                 Text = text.Insert(caret, insert);
@@ -155,6 +163,7 @@ public sealed class InputField : Component
     {
         valueChanged = [.. valueChanged];
         endEdit = [.. endEdit];
+        refused = [.. refused];
     }
 
     private void Refresh()
@@ -167,9 +176,5 @@ public sealed class InputField : Component
         Placeholder?.GameObject.SetActive(text.Length == 0);
     }
 
-    private string Clean(string value)
-    {
-        var kept = new string([.. value.Where(c => !char.IsControl(c))]);
-        return CharacterLimit > 0 && kept.Length > CharacterLimit ? kept[..CharacterLimit] : kept;
-    }
+    private static string Clean(string value) => new([.. value.Where(c => !char.IsControl(c))]);
 }

@@ -94,6 +94,12 @@ public class Label : Component
     /// <summary>Whether text too wide for the rectangle is drawn smaller so it fits.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
+    /// <summary>
+    /// The smallest letter height that <see cref="ShrinkToFit"/> goes down to, in canvas units; 0 for no floor.
+    /// A line still too wide at it is clipped to the rectangle instead (and a focused field scrolls to its caret).
+    /// </summary>
+    public float MinFontSize { get; set; }
+
     /// <summary>Called after the text changed.</summary>
     protected virtual void TextChanged()
     {

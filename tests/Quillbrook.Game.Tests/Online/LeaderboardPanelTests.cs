@@ -157,36 +157,46 @@ public sealed class LeaderboardPanelTests
 
     [SkippableTheory]
     [MemberData(nameof(AllBackends))]
-    public void A_refused_name_is_logged_and_the_field_shows_the_stored_name_again_and_a_good_one_is_taken(Backend backend)
+    public void A_refused_name_is_logged_and_explained_the_field_shows_the_stored_name_again_and_a_good_one_is_taken(Backend backend)
     {
         using var culture = new CultureScope(",");
         using var world = OnlineWorld.Start(backend);
         using var game = PlayerOnSeededBoard(world);
         Open(game);
         var stored = game.FieldText();
+        Assert.Equal(string.Empty, game.NameSaying());
 
-        (string Typed, string Refusal)[] refused =
+        (string Typed, string Refusal, string Saying)[] refused =
         [
-            ("ab", "The name must be 3 to 30 characters long."),
-            ("Robert'); DROP TABLE players;--", "The name may contain only letters, digits, spaces and the characters _ - ."),
-            ("driver 01", "That name is already taken."),
+            ("ab", "The name must be 3 to 30 characters long.", "\u201Cab\u201D is too short: use at least 3 characters."),
+            ("   ", "The name must be 3 to 30 characters long.", "Type a name first: it cannot be empty."),
+            ("Robert'); DROP TABLE x;--", "The name may contain only letters, digits, spaces and the characters _ - .", "Only letters, digits, spaces and _ - . are allowed."),
+            ("driver 01", "That name is already taken.", "\u201Cdriver 01\u201D is taken by another driver."),
         ];
-        foreach (var (typed, refusal) in refused)
+        foreach (var (typed, refusal, saying) in refused)
         {
+            // Editing takes the last refusal's words away.
             game.TypeName(typed);
             Assert.Equal(typed, game.FieldText());
+            Assert.Equal(string.Empty, game.NameSaying());
+
             game.Press(Apply);
+            game.RunUntil(() => game.NameSaying().Length > 0, "the refusal's words");
+            Assert.Equal(saying, game.NameSaying());
             game.RunUntil(() => game.FieldText() == stored, "the stored name back in the field");
+            Assert.Equal(saying, game.NameSaying());
             Assert.Contains("Player Name: " + typed, game.LogTexts());
             Assert.Contains("Exception in LeaderboardController.UpdatePlayerName() " + refusal, game.LogTexts());
             Assert.Equal(stored, world.NameOf(game.PlayerId()));
         }
 
-        // A name the service takes shows in the field and on the player's own row.
-        game.TypeName("Night Mail");
+        // A name the service takes shows in the field and on the player's own row. (The service trims it: the
+        // field shows the trimmed name only once the whole change is through.)
+        game.TypeName("Night Mail ");
         game.Press(Apply);
         game.RunUntil(() => game.FieldText() == "Night Mail" && game.ShownRows().Any(r => r.Name == "Night Mail"), "the new name on the board");
         Assert.Equal("Night Mail", world.NameOf(game.PlayerId()));
+        Assert.Equal(string.Empty, game.NameSaying());
         game.Frame();
         var own = Enumerable.Range(0, 11).Single(row => Label(game, row, "Name").Text == "Night Mail");
         Assert.Equal(3, own);
@@ -198,6 +208,119 @@ public sealed class LeaderboardPanelTests
         game.RunUntil(() => game.FieldText() == "Evening Star", "the trimmed name in the field");
         Assert.Contains("Player Name:   Evening Star  ", game.LogTexts());
         Assert.Equal("Evening Star", world.NameOf(game.PlayerId()));
+
+        // Refused again, then the name the field shows once more is applied unedited: taken, and the words go.
+        game.TypeName("ab");
+        game.Press(Apply);
+        game.RunUntil(() => game.NameSaying().Length > 0 && game.FieldText() == "Evening Star", "the refusal");
+        game.Press(Apply);
+        game.RunUntil(() => game.NameSaying().Length == 0, "the words gone");
+        Assert.Equal("Evening Star", world.NameOf(game.PlayerId()));
+    }
+
+    [SkippableFact]
+    public void The_field_refuses_a_thirtyfirst_character_with_words_and_thirty_are_taken()
+    {
+        using var world = OnlineWorld.Start(Backend.Embedded);
+        using var game = PlayerOnSeededBoard(world);
+        Open(game);
+        const string longest = "Stationmaster of Little Wobbly";
+
+        game.TypeName(longest);
+        game.Type("e");
+        Assert.Equal(longest, game.FieldText());
+        Assert.Equal("A driver name has at most 30 characters.", game.NameSaying());
+        Assert.Contains(game.LogTexts(), l => l.StartsWith("Driver name kept at 30 characters: ", StringComparison.Ordinal));
+
+        // A paste that would pass the limit is refused whole, not cut in the middle of a word.
+        game.Type(string.Empty, Platform.Input.EditKeys.Backspace);
+        Assert.Equal(string.Empty, game.NameSaying());
+        game.Type(" Halt");
+        Assert.Equal(longest[..29], game.FieldText());
+        Assert.Equal("A driver name has at most 30 characters.", game.NameSaying());
+
+        game.Type("y");
+        game.Press(Apply);
+        game.RunUntil(() => world.NameOf(game.PlayerId()) == longest, "the longest name taken");
+        game.RunUntil(() => game.ShownRows().Any(r => r.Name == longest), "the longest name on the board");
+        Assert.Equal(string.Empty, game.NameSaying());
+    }
+
+    [SkippableFact]
+    public void The_own_row_follows_the_signed_in_account_not_the_name_being_typed()
+    {
+        using var culture = new CultureScope(",");
+        using var world = OnlineWorld.Start(Backend.Embedded);
+        using var game = PlayerOnSeededBoard(world);
+        Open(game);
+
+        // Another driver's name typed but not applied, then the page is filled again.
+        game.TypeName(DriverName(23));
+        game.Press(Next);
+        game.RunUntil(() => game.ShownRows().Count == 0, "the empty page");
+        game.Press(Mine);
+        game.RunUntil(() => game.ShownRows().Count == 11, "the player's page again");
+        game.Frame();
+
+        Assert.Equal(DriverName(23), Label(game, 1, "Name").Text);
+        for (var row = 0; row < 11; row++)
+        {
+            var own = row == 3;
+            Assert.Equal(own ? Yellow : Color.White, Label(game, row, "Name").Color);
+            var backdrop = game.Object($"{Rows}/Row{row}/Backdrop").GetComponent<Image>()!;
+            Assert.Equal(own ? Pictures.LeaderboardRowOwn : Pictures.LeaderboardRowPlain, backdrop.Picture);
+        }
+    }
+
+    public static TheoryData<int, string> ServiceFailures => new()
+    {
+        { 429, "Too many tries: wait a moment and retry." },
+        { 503, "The leaderboard refused \u201CNight Mail\u201D." },
+        { 0, "Offline: the leaderboard cannot be reached." },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(ServiceFailures))]
+    public void A_name_change_the_service_fails_is_explained_and_the_stored_name_stays(int status, string saying)
+    {
+        using var world = OnlineWorld.Start(Backend.ServerOnSqlite);
+
+        // Status 0: the line goes down instead of the server answering.
+        using var game = PlayerOnSeededBoard(world, status == 0 ? real => new Tampered(real) { FailRename = true } : null);
+        Open(game);
+        var stored = world.NameOf(game.PlayerId());
+        if (status != 0)
+        {
+            world.Wire.Answer = ("/v1/players/me/name", status, "{}");
+        }
+
+        game.TypeName("Night Mail");
+        game.Press(Apply);
+        game.RunUntil(() => game.NameSaying().Length > 0, "the failure's words");
+
+        Assert.Equal(saying, game.NameSaying());
+        Assert.Contains(game.LogTexts(), l => l.StartsWith("Exception in LeaderboardController.UpdatePlayerName() ", StringComparison.Ordinal));
+        Assert.Equal(stored, world.NameOf(game.PlayerId()));
+    }
+
+    [SkippableFact]
+    public void Without_a_sign_in_the_name_is_not_sent_and_the_panel_says_it_is_offline()
+    {
+        // Nothing listens at this address: the sign-in fails, as with no network.
+        using var world = OnlineWorld.Start(Backend.ServerOnSqlite, new() { [GameSettings.OnlineServicesUrl] = "http://127.0.0.1:9", [GameSettings.ServiceURL] = "http://127.0.0.1:9" });
+        using var game = world.StartGame();
+        GameKit.EnterGame(game);
+        game.Press(LeaderboardButton);
+        game.RunUntil(() => game.CountStarting("Exception in LeaderboardController.GetPlayerRange() ") > 0, "the failed player range");
+        Assert.False(game.Services().IsSignedIn);
+
+        game.TypeName("Night Mail");
+        game.Press(Apply);
+        game.RunUntil(() => game.NameSaying().Length > 0, "the offline words");
+
+        Assert.Equal("Offline: not signed in, so the name stays.", game.NameSaying());
+        Assert.Contains("The player name was not sent: not signed in.", game.LogTexts());
+        Assert.Empty(world.Wire.To("/v1/players/me/name"));
     }
 
     [SkippableFact]

@@ -261,6 +261,9 @@ internal sealed class Tampered(IOnlineServices real) : IOnlineServices
     /// <summary>The player id differs from the one the entries carry.</summary>
     public bool ForeignPlayerId { get; init; }
 
+    /// <summary>A name change fails as an unreachable service would.</summary>
+    public bool FailRename { get; init; }
+
     public bool IsSignedIn => real.IsSignedIn;
 
     public bool IsAuthorized => real.IsAuthorized;
@@ -285,7 +288,9 @@ internal sealed class Tampered(IOnlineServices real) : IOnlineServices
 
     public Task<string>? GetPlayerNameAsync(bool autoGenerate) => real.GetPlayerNameAsync(autoGenerate);
 
-    public Task<string> UpdatePlayerNameAsync(string name) => real.UpdatePlayerNameAsync(name);
+    public Task<string> UpdatePlayerNameAsync(string name) => FailRename
+        ? Task.FromException<string>(new OnlineServicesException(OnlineErrorKind.Unreachable, "The online services cannot be reached: the line is down."))
+        : real.UpdatePlayerNameAsync(name);
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) => real.AddPlayerScoreAsync(leaderboardId, score);
 
@@ -342,6 +347,7 @@ internal static class OnlineKit
     public const string Mine = Side + "/PlayerRangeButton";
     public const string NameField = Side + "/NameField";
     public const string Apply = Side + "/ApplyButton";
+    public const string NameMessage = Side + "/NameMessage";
 
     /// <summary>Runs frames (letting the services answer) until <paramref name="done"/> holds; a bounded wait, no timing.</summary>
     public static void RunUntil(this HeadlessGame game, Func<bool> done, string what)
@@ -406,6 +412,9 @@ internal static class OnlineKit
 
     public static string FieldText(this HeadlessGame game) => game.Object(NameField).GetComponent<InputField>()!.Text;
 
+    /// <summary>What the panel says under the name field; empty while that line is hidden.</summary>
+    public static string NameSaying(this HeadlessGame game) => game.Shown(NameMessage) ? game.Text(NameMessage) : string.Empty;
+
     /// <summary>Clicks into the name field, clears it and types <paramref name="text"/>, as a player would.</summary>
     public static void TypeName(this HeadlessGame game, string text)
     {
@@ -415,10 +424,12 @@ internal static class OnlineKit
         var field = game.Object(NameField).GetComponent<InputField>()!;
         Assert.True(field.IsFocused);
         game.Type(string.Empty, Platform.Input.EditKeys.End);
-        while (field.Text.Length > 0)
+        for (var left = field.Text.Length; left > 0; left--)
         {
             game.Type(string.Empty, Platform.Input.EditKeys.Backspace);
         }
+
+        Assert.Equal(string.Empty, field.Text);
 
         game.Type(text);
     }

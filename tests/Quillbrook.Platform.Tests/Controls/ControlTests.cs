@@ -97,27 +97,80 @@ public class ControlTests
     [Fact]
     public void An_input_field_edits_its_text_within_its_limit_and_reports_the_end_of_editing()
     {
+        var (kit, field) = FocusedField(limit: 5);
+        var ended = new List<string>();
+        var refused = new List<string>();
+        field.AddEndEditListener(ended.Add);
+        field.AddRefusedListener(refused.Add);
+
+        Type(kit, "Ali\u0007ce", EditKeys.None);
+        Type(kit, "Bob", EditKeys.None);
+        Type(kit, string.Empty, EditKeys.Backspace);
+        Type(kit, "y", EditKeys.Enter);
+
+        Assert.Equal("Alicy", field.Text);
+        Assert.Equal(["Bob"], refused);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["Alicy"], ended);
+    }
+
+    [Theory]
+    [InlineData("Ali", "ce", "Alice", null)]
+    [InlineData("Ali", "cex", "Ali", "cex")]
+    [InlineData("Alice", "x", "Alice", "x")]
+    [InlineData("", "Al\tic\ne", "Alice", null)]
+    [InlineData("", "Alice Bob", "", "Alice Bob")]
+    public void Typing_or_pasting_past_the_limit_is_refused_whole_and_reported(string before, string typed, string after, string? refusal)
+    {
+        var (kit, field) = FocusedField(limit: 5);
+        Type(kit, before, EditKeys.None);
+        var refused = new List<string>();
+        field.AddRefusedListener(refused.Add);
+
+        Type(kit, typed, EditKeys.None);
+
+        Assert.Equal(after, field.Text);
+        Assert.Equal(after.Length, field.CaretPosition);
+        Assert.Equal(refusal is null ? [] : [refusal], refused);
+    }
+
+    [Fact]
+    public void Text_set_by_code_past_the_limit_is_kept_whole_and_can_be_edited_down()
+    {
+        var (kit, field) = FocusedField(limit: 5);
+        var refused = new List<string>();
+        field.AddRefusedListener(refused.Add);
+
+        field.Text = "Evening Express";
+        Assert.Equal("Evening Express", field.Text);
+
+        Type(kit, string.Empty, EditKeys.End);
+        Type(kit, "!", EditKeys.None);
+        Assert.Equal(["!"], refused);
+        for (var i = 0; i < 11; i++)
+        {
+            Type(kit, string.Empty, EditKeys.Backspace);
+        }
+
+        Type(kit, "!", EditKeys.None);
+        Assert.Equal("Even!", field.Text);
+    }
+
+    // A field on a fresh scene, clicked into so it takes the keyboard.
+    private static (EngineKit Kit, InputField Field) FocusedField(int limit)
+    {
         InputField field = null!;
         var kit = new EngineKit(new LambdaScene("S", rt =>
         {
             var obj = rt.CreateObject("Name");
             obj.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 80));
             obj.AddComponent<Image>();
-            field = obj.AddComponent<InputField>(f => f.CharacterLimit = 5);
+            field = obj.AddComponent<InputField>(f => f.CharacterLimit = limit);
         }));
         kit.Runtime.LoadScene("S");
-        var ended = new List<string>();
-        field.AddEndEditListener(ended.Add);
-
         Click(kit, new Vector2(960, 540));
         Assert.True(field.IsFocused);
-        Type(kit, "Alice\u0007Bob", EditKeys.None);
-        Type(kit, string.Empty, EditKeys.Backspace);
-        Type(kit, "y", EditKeys.Enter);
-
-        Assert.Equal("Alicy", field.Text);
-        Assert.False(field.IsFocused);
-        Assert.Equal(["Alicy"], ended);
+        return (kit, field);
     }
 
     private static void Click(EngineKit kit, Vector2 at)
