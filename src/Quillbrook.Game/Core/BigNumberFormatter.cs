@@ -10,6 +10,10 @@ public static class BigNumberFormatter
     // all its nines and reads 9.999Qa.
     private const int Precision = 16;
 
+    // Well past the rounding at 16 digits, relative to the amount: a fraction further than this from
+    // the next whole number cannot be rounded up into it.
+    private const double NoiseBelowWhole = 1e-14;
+
     // Past 10^308 the digits of a negative amount would only be zeros after the mantissa's.
     private const long LongestPlainExponent = 308;
 
@@ -105,6 +109,11 @@ public static class BigNumberFormatter
     // first. The rounding never reaches the fourth digit but where the double's own noise does.
     private static long LeadingDigits(BigValue number, Span<char> digits)
     {
+        if (number.Exponent is >= 0 and < 15 && WholeDigits(number, digits) is { } first)
+        {
+            return first;
+        }
+
         // "d.dddddddddddddddE+000"; the exponent is 1 when the digits rounded up to 10.
         Span<char> scientific = stackalloc char[32];
         _ = Math.Abs(number.Mantissa).TryFormat(scientific, out int written, "E15", CultureInfo.InvariantCulture);
@@ -112,6 +121,22 @@ public static class BigNumberFormatter
         scientific[2..(Precision + 1)].CopyTo(digits[1..]);
         int carry = int.Parse(scientific[(Precision + 2)..written], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         return number.Exponent + carry;
+    }
+
+    // Below 10^15 the whole part is an exact long, and rounding at the 16th digit changes nothing in it
+    // unless the fraction is a hair short of the next whole number: then the rounding decides (null).
+    private static long? WholeDigits(BigValue number, Span<char> digits)
+    {
+        double size = Math.Abs(number.ToDouble());
+        double whole = Math.Floor(size);
+        if (whole + 1 - size <= size * NoiseBelowWhole)
+        {
+            return null;
+        }
+
+        _ = ((long)whole).TryFormat(digits, out int count, default, CultureInfo.InvariantCulture);
+        digits[count..].Fill('0');
+        return count - 1;
     }
 
     private static int WriteSuffix(int tier, Span<char> text)

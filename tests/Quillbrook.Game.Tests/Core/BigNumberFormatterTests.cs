@@ -142,6 +142,9 @@ public class BigNumberFormatterTests
     [Theory]
     [InlineData(1233.9, 0.1, "1.234K")]
     [InlineData(999.9, 0.1, "1K")]
+    [InlineData(1233.9999999999998, 0, "1.234K")]
+    [InlineData(0.7, 0.1 + 0.2, "1")]
+    [InlineData(1233.99, 0, "1.233K")]
     [InlineData(1.2339999999999998e18, 0, "1.234Qi")]
     public void The_rounding_noise_of_a_sum_does_not_show_as_a_lower_digit(double left, double right, string expected)
     {
