@@ -87,7 +87,7 @@ public sealed class DailyGift : Component
     }
 
     /// <inheritdoc/>
-    protected override void Start() => timeLeft = Prefs.HasKey(GiftTimeKey) ? Prefs.GetFloat(GiftTimeKey) : 0;
+    protected override void Start() => timeLeft = Prefs.HasKey(GiftTimeKey) ? SavedRanges.Checked(Log, GiftTimeKey, Prefs.GetFloat(GiftTimeKey)) : 0;
 
     /// <inheritdoc/>
     protected override void Update()

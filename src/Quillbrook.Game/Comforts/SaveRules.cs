@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quillbrook.Game.Art;
 using Quillbrook.Game.Bonuses;
+using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Services;
@@ -15,36 +15,13 @@ namespace Quillbrook.Game.Comforts;
 /// </summary>
 public static class SaveRules
 {
-    // The main screen's car slots and engine upgrade rungs; the keys of each are numbered from 1.
-    private const int CarSlots = 13;
-    private const int UpgradeRungs = 10;
-
-    // Seconds of play between two gifts, the longest wait the gift's key holds.
-    private const float GiftEvery = 3600f;
-
     private static readonly HashSet<string> Stations = new(CityMap.StationNames, StringComparer.Ordinal);
 
+    // The keys kept beside the game's state; the state's own keys and ranges are SavedRanges'.
     private static readonly Dictionary<string, Rule> Exact = new(StringComparer.Ordinal)
     {
-        // The game core's twelve.
-        ["EarnedMoney"] = Amount(),
-        ["TotalMoneyEarned"] = Amount(),
-        ["ClickLevel"] = Whole(0),
-        ["ClickProgress"] = Whole(0, 100),
-        ["ClickLevelIncreaseFactor"] = Amount(),
-        ["EngineCostIncreaseFactor"] = Amount(),
-        ["EngineBenefitIncreaseFactor"] = Amount(),
-        ["TrainUpgradesTiers"] = Whole(0, TrainTypes),
-        ["RevenuePerSecond"] = Amount(),
-        ["SelectedTrain"] = Whole(0, TrainTypes - 1),
-        ["CurrentNumberCars"] = Whole(0, CarSlots),
-        ["PlayerLevel"] = Whole(1),
-
-        // Journeys, the first run's mark, the gift's wait.
-        ["TotalCoins"] = Whole(int.MinValue),
-        ["SecondTime"] = Whole(0, 1),
+        // The first tap's mark and a video's reward still to be granted.
         [Scenery.DelayDriverBubble.TappedKey] = Whole(0, 1),
-        [DailyGift.GiftTimeKey] = Seconds(GiftEvery),
         [AdmobController.EarnedBonusKey] = Text(t => t is "Click" or "Train" or "Stations" or "Cars", "a bonus's name"),
 
         // The rate-the-game prompt and the consent answer.
@@ -65,19 +42,7 @@ public static class SaveRules
         [SettingsKeys.KeepAwake] = Whole(0, 1),
     };
 
-    // Keys made of a number and a name: each car's, each engine upgrade rung's, each train's.
-    private static readonly (string Prefix, string Suffix, int Last, Rule Rule)[] Numbered =
-    [
-        ("CarUpgradeLevel_", string.Empty, CarSlots, Whole(1)),
-        ("CarTierLevel_", string.Empty, CarSlots, Whole(1)),
-        ("CarRevenuePerSecond_", string.Empty, CarSlots, Amount()),
-        ("UpgradesComplete_", string.Empty, UpgradeRungs, Whole(0)),
-        ("Purchased_", string.Empty, UpgradeRungs, Whole(0, 1)),
-        (string.Empty, "_TrainType", int.MaxValue, Whole(1, TrainTypes)),
-        (string.Empty, "_CurrentLocation", int.MaxValue, Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing")),
-    ];
-
-    private static int TrainTypes => Pictures.Engines.Count;
+    private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");
 
     /// <summary>Null when the game keeps this key with this kind and the value is one it may hold; otherwise why not.</summary>
     public static string? Validate(StoredEntry entry)
@@ -97,41 +62,44 @@ public static class SaveRules
             return rule;
         }
 
-        // Each station's level: "New York_Puchased".
+        // Each station's level: "New York_Puchased", for the map's stations only.
         const string StationSuffix = "_Puchased";
-        if (key.EndsWith(StationSuffix, StringComparison.Ordinal) && Stations.Contains(key[..^StationSuffix.Length]))
+        if (key.EndsWith(StationSuffix, StringComparison.Ordinal) && !Stations.Contains(key[..^StationSuffix.Length]))
         {
-            return Whole(0);
+            return null;
         }
 
-        foreach (var (prefix, suffix, last, numbered) in Numbered)
+        // Each train's station: "2_CurrentLocation".
+        const string LocationSuffix = "_CurrentLocation";
+        if (key.EndsWith(LocationSuffix, StringComparison.Ordinal)
+            && SavedRanges.Of(key[..^LocationSuffix.Length] + "_TrainType") is not null)
         {
-            if (key.Length > prefix.Length + suffix.Length
-                && key.StartsWith(prefix, StringComparison.Ordinal)
-                && key.EndsWith(suffix, StringComparison.Ordinal)
-                && IsNumber(key[prefix.Length..^suffix.Length], last))
-            {
-                return numbered;
-            }
+            return Location;
         }
 
-        return null;
+        return SavedRanges.Of(key) switch
+        {
+            SavedRanges.Whole whole => Whole(whole),
+            SavedRanges.Amount amount => Amount(amount),
+            SavedRanges.Seconds seconds => Seconds(seconds.Max),
+            _ => null,
+        };
     }
-
-    // 1 to last, written as the game writes numbers: no sign, no leading zero.
-    private static bool IsNumber(string text, int last) =>
-        text.Length > 0 && text[0] is >= '1' and <= '9' && text.All(char.IsAsciiDigit)
-        && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= last;
 
     private static bool IsTime(string text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _);
 
-    private static Rule Amount() => new(StoredKind.String, e =>
-        BigValue.TryParse(e.Text, out var value) && !value.IsNaN ? null : $"\"{e.Text}\" is not an amount.");
+    private static Rule Amount(SavedRanges.Amount range) => new(StoredKind.String, e =>
+        !BigValue.TryParse(e.Text, out var value) || value.IsNaN ? $"\"{e.Text}\" is not an amount."
+        : range.Holds(value) ? null
+        : $"\"{e.Text}\" is out of range: it must be a finite amount, {range.Describe()}.");
 
-    private static Rule Whole(int min, int max = int.MaxValue) => new(StoredKind.Int, e =>
-        e.IntValue >= min && e.IntValue <= max ? null
-        : max == int.MaxValue ? $"{e.IntValue} is below {min}." : $"{e.IntValue} is not from {min} to {max}.");
+    private static Rule Whole(int min, int max = int.MaxValue) => Whole(new SavedRanges.Whole(min, max));
+
+    private static Rule Whole(SavedRanges.Whole range) => new(StoredKind.Int, e =>
+        range.Holds(e.IntValue) ? null
+        : e.IntValue < range.Min && range.Max >= SavedRanges.HighestLevel ? $"{e.IntValue} is below {range.Min}."
+        : $"{e.IntValue} is not {range.Describe()}.");
 
     private static Rule Seconds(float max) => new(StoredKind.Float, e =>
         float.IsFinite(e.FloatValue) && e.FloatValue >= 0 && e.FloatValue <= max ? null

@@ -5,13 +5,20 @@ namespace Quillbrook.Game.Core;
 /// <summary>The short display form of amounts: 1.234K, 15Qa, "infinity" from 304 digits on.</summary>
 public static class BigNumberFormatter
 {
-    private const int SignificantDigits = 15;
-    private const int DigitsLength = 20;
+    // A double holds a little under 16 significant digits: past them is only the noise of its
+    // rounding, so 1233.9999999999998 is the 1234 it was meant to be, while 9999999999999998 keeps
+    // all its nines and reads 9.999Qa.
+    private const int Precision = 16;
+
+    // Well past the rounding at 16 digits, relative to the amount: a fraction further than this from
+    // the next whole number cannot be rounded up into it.
+    private const double NoiseBelowWhole = 1e-14;
 
     // Past 10^308 the digits of a negative amount would only be zeros after the mantissa's.
     private const long LongestPlainExponent = 308;
 
-    private static readonly BigValue Thousand = 1000;
+    // Far past the last tier and the longest plain text: no digits are needed to answer.
+    private const long BeyondAnyText = 400;
 
     private static readonly string[] NamedTiers = ["K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No"];
     private static readonly string[] OnesParts = ["", "U", "D", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No"];
@@ -24,19 +31,35 @@ public static class BigNumberFormatter
     /// </summary>
     public static string FormatNumber(BigValue number)
     {
-        BigValue whole = number.Truncate();
-        if (!double.IsFinite(whole.Mantissa))
+        if (!double.IsFinite(number.Mantissa))
         {
-            return whole.IsNaN ? "NaN" : whole.Sign > 0 ? "infinity" : "-infinity";
+            return number.IsNaN ? "NaN" : number.Sign > 0 ? "infinity" : "-infinity";
         }
 
-        if (whole < Thousand)
+        if (number.IsZero)
         {
-            return Plain(whole);
+            return "0";
         }
 
-        Span<char> digits = stackalloc char[DigitsLength];
-        long exponent = LeadingDigits(whole, digits);
+        bool negative = number.Sign < 0;
+        if (number.Exponent > BeyondAnyText)
+        {
+            return negative ? "-infinity" : "infinity";
+        }
+
+        Span<char> digits = stackalloc char[Precision];
+        long exponent = LeadingDigits(number, digits);
+        if (exponent < 0)
+        {
+            // Below 1 in size: the whole part is zero, whatever the sign.
+            return "0";
+        }
+
+        if (negative || exponent < 3)
+        {
+            return Plain(negative, digits, exponent);
+        }
+
         long tier = (exponent / 3) - 1;
         if (tier >= 100)
         {
@@ -59,47 +82,61 @@ public static class BigNumberFormatter
         return new string(text[..length]);
     }
 
-    // Below 1000, negatives included: the integer's digits, no grouping.
-    private static string Plain(BigValue whole)
+    // Below 1000, and every negative amount: the whole part's digits, no grouping; past the known
+    // digits of a large negative amount, zeros, as the text form keeps it.
+    private static string Plain(bool negative, ReadOnlySpan<char> digits, long exponent)
     {
-        if (whole.Exponent < SignificantDigits)
-        {
-            return ((long)whole.ToDouble()).ToString(CultureInfo.InvariantCulture);
-        }
-
-        // A large negative amount: its known digits, then zeros, as the text form keeps it.
-        Span<char> digits = stackalloc char[DigitsLength];
-        long exponent = LeadingDigits(whole, digits);
         if (exponent > LongestPlainExponent)
         {
             return "-infinity";
         }
 
-        Span<char> text = stackalloc char[(int)LongestPlainExponent + 3];
-        text[0] = '-';
-        digits[..SignificantDigits].CopyTo(text[1..]);
-        int length = (int)exponent + 2;
-        text[(SignificantDigits + 1)..length].Fill('0');
-        return new string(text[..length]);
-    }
-
-    // The leading digits of a whole amount; returns the power of ten of the first. Below 10^15 the amount
-    // is an exact long and gives all its digits; above, the mantissa gives its 15 significant digits as
-    // its decimal text has them, so that 1.2 stays 1.200 and never becomes 1.199.
-    private static long LeadingDigits(BigValue whole, Span<char> digits)
-    {
-        if (whole.Exponent < SignificantDigits)
+        int wholeDigits = (int)exponent + 1;
+        Span<char> text = stackalloc char[(int)LongestPlainExponent + 2];
+        int length = 0;
+        if (negative)
         {
-            _ = ((long)Math.Abs(whole.ToDouble())).TryFormat(digits, out int count, default, CultureInfo.InvariantCulture);
-            return count - 1;
+            text[length++] = '-';
         }
 
-        // "d.ddddddddddddddE+00d"; the exponent is 1 when the digits rounded up to 10.
+        int known = Math.Min(wholeDigits, digits.Length);
+        digits[..known].CopyTo(text[length..]);
+        text[(length + known)..(length + wholeDigits)].Fill('0');
+        return new string(text[..(length + wholeDigits)]);
+    }
+
+    // The amount's first 16 significant digits, rounded at the last; returns the power of ten of the
+    // first. The rounding never reaches the fourth digit but where the double's own noise does.
+    private static long LeadingDigits(BigValue number, Span<char> digits)
+    {
+        if (number.Exponent is >= 0 and < 15 && WholeDigits(number, digits) is { } first)
+        {
+            return first;
+        }
+
+        // "d.dddddddddddddddE+000"; the exponent is 1 when the digits rounded up to 10.
         Span<char> scientific = stackalloc char[32];
-        _ = Math.Abs(whole.Mantissa).TryFormat(scientific, out int written, "E14", CultureInfo.InvariantCulture);
+        _ = Math.Abs(number.Mantissa).TryFormat(scientific, out int written, "E15", CultureInfo.InvariantCulture);
         digits[0] = scientific[0];
-        scientific[2..(SignificantDigits + 1)].CopyTo(digits[1..]);
-        return whole.Exponent + (scientific[written - 1] - '0');
+        scientific[2..(Precision + 1)].CopyTo(digits[1..]);
+        int carry = int.Parse(scientific[(Precision + 2)..written], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        return number.Exponent + carry;
+    }
+
+    // Below 10^15 the whole part is an exact long, and rounding at the 16th digit changes nothing in it
+    // unless the fraction is a hair short of the next whole number: then the rounding decides (null).
+    private static long? WholeDigits(BigValue number, Span<char> digits)
+    {
+        double size = Math.Abs(number.ToDouble());
+        double whole = Math.Floor(size);
+        if (whole + 1 - size <= size * NoiseBelowWhole)
+        {
+            return null;
+        }
+
+        _ = ((long)whole).TryFormat(digits, out int count, default, CultureInfo.InvariantCulture);
+        digits[count..].Fill('0');
+        return count - 1;
     }
 
     private static int WriteSuffix(int tier, Span<char> text)

@@ -33,7 +33,9 @@ public sealed partial class GameController
 
     /// <summary>
     /// Reads the game core's keys back, once, when the scene starts. An amount that cannot be read
-    /// ends the load with its error and leaves saving off, so the store keeps what it had.
+    /// ends the load with its error and leaves saving off, so the store keeps what it had. A value
+    /// outside its range is put back inside it with a warning, so that no stored number can break
+    /// the drawing that follows the load and, with it, every save after.
     /// </summary>
     public void LoadGame()
     {
@@ -42,14 +44,14 @@ public sealed partial class GameController
         {
             var text = Prefs.GetString("EarnedMoney");
             Log.Info("Found TotalCoins: " + text);
-            Coins = BigValue.Parse(text);
+            Coins = SavedRanges.Checked(Log, "EarnedMoney", BigValue.Parse(text), Coins);
         }
 
         if (Prefs.HasKey("TotalMoneyEarned"))
         {
             var text = Prefs.GetString("TotalMoneyEarned");
             Log.Info("Found TotalMoneyEarned: " + text);
-            TotalMoneyEarned = BigValue.Parse(text);
+            TotalMoneyEarned = SavedRanges.Checked(Log, "TotalMoneyEarned", BigValue.Parse(text), Coins);
         }
         else
         {
@@ -60,61 +62,60 @@ public sealed partial class GameController
         {
             // An integer key read as a string reads empty; the line keeps that.
             Log.Info("Found ClickLevel: " + Prefs.GetString("ClickLevel"));
-            ClickLevel = Prefs.GetInt("ClickLevel");
+            ClickLevel = ReadWhole("ClickLevel");
             if (Prefs.HasKey("ClickLevelIncreaseFactor"))
             {
                 var text = Prefs.GetString("ClickLevelIncreaseFactor");
                 Log.Info("Found ClickLevelIncreaseFactor: " + text);
-                ClickLevelIncreaseFactor = BigValue.Parse(text);
-                if (ClickLevelIncreaseFactor == 0)
-                {
-                    ClickLevelIncreaseFactor = 1;
-                }
+                var factor = BigValue.Parse(text);
+
+                // A stored 0 is the game's own way of saying 1, not a fault.
+                ClickLevelIncreaseFactor = factor == 0 ? 1 : SavedRanges.Checked(Log, "ClickLevelIncreaseFactor", factor);
             }
 
-            MySegment.UpdateValuesAfterLoad();
+            Redraw("tap level", MySegment.UpdateValuesAfterLoad);
         }
 
         if (Prefs.HasKey("ClickProgress"))
         {
-            MySegment.ProgressBar.Value = Prefs.GetInt("ClickProgress");
+            MySegment.ProgressBar.Value = ReadWhole("ClickProgress");
         }
 
         if (Prefs.HasKey("EngineCostIncreaseFactor"))
         {
-            EngineCostIncreaseFactor = BigValue.Parse(Prefs.GetString("EngineCostIncreaseFactor"));
+            EngineCostIncreaseFactor = ReadAmount("EngineCostIncreaseFactor");
         }
 
         if (Prefs.HasKey("EngineBenefitIncreaseFactor"))
         {
-            EngineBenefitIncreaseFactor = BigValue.Parse(Prefs.GetString("EngineBenefitIncreaseFactor"));
+            EngineBenefitIncreaseFactor = ReadAmount("EngineBenefitIncreaseFactor");
         }
 
         if (Prefs.HasKey("TrainUpgradesTiers"))
         {
-            TrainUpgradesTiers = Prefs.GetInt("TrainUpgradesTiers");
+            TrainUpgradesTiers = ReadWhole("TrainUpgradesTiers");
         }
 
         if (Prefs.HasKey("RevenuePerSecond"))
         {
-            RevenuePerSecond = BigValue.Parse(Prefs.GetString("RevenuePerSecond"));
+            RevenuePerSecond = ReadAmount("RevenuePerSecond");
         }
 
         if (Prefs.HasKey("SelectedTrain"))
         {
-            SelectedTrain = Prefs.GetInt("SelectedTrain");
-            ChangeTrain(SelectedTrain + 1, false);
+            SelectedTrain = ReadWhole("SelectedTrain");
+            Redraw("selected train", () => ChangeTrain(SelectedTrain + 1, false));
         }
 
         if (Prefs.HasKey("CurrentNumberCars"))
         {
-            CurrentNumberCars = Prefs.GetInt("CurrentNumberCars");
-            MyTrainController.DisplayLoadedCars();
+            CurrentNumberCars = ReadWhole("CurrentNumberCars");
+            Redraw("cars", MyTrainController.DisplayLoadedCars);
         }
 
         if (Prefs.HasKey("PlayerLevel"))
         {
-            PlayerLevel = Prefs.GetInt("PlayerLevel");
+            PlayerLevel = ReadWhole("PlayerLevel");
             PlayerLevelText.Text = PlayerLevel.ToString(CultureInfo.InvariantCulture);
             SetCurrentLevelAvatar();
             OnPlayerLevelIncrease?.Invoke(PlayerLevel);
@@ -126,5 +127,23 @@ public sealed partial class GameController
         }
 
         LoadedSettings = true;
+    }
+
+    private int ReadWhole(string key) => SavedRanges.Checked(Log, key, Prefs.GetInt(key));
+
+    private BigValue ReadAmount(string key) => SavedRanges.Checked(Log, key, BigValue.Parse(Prefs.GetString(key)));
+
+    // The screen drawn from loaded values is no reason to stop the load: a failure there would
+    // leave saving off for the whole scene. It is logged, and the load goes on.
+    private void Redraw(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            Log.Error("Loading Game: the " + what + " could not be drawn: " + e.GetType().Name + ": " + e.Message);
+        }
     }
 }

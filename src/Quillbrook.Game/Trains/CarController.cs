@@ -71,17 +71,17 @@ public sealed class CarController : Component
         var n = CarNumber.ToString(CultureInfo.InvariantCulture);
         if (Prefs.HasKey("CarUpgradeLevel_" + n))
         {
-            UpgradeLevel = Prefs.GetInt("CarUpgradeLevel_" + n);
+            UpgradeLevel = SavedRanges.Checked(Log, "CarUpgradeLevel_" + n, Prefs.GetInt("CarUpgradeLevel_" + n));
         }
 
         if (Prefs.HasKey("CarTierLevel_" + n))
         {
-            TierLevel = Prefs.GetInt("CarTierLevel_" + n);
+            TierLevel = SavedRanges.Checked(Log, "CarTierLevel_" + n, Prefs.GetInt("CarTierLevel_" + n));
         }
 
         if (Prefs.HasKey("CarRevenuePerSecond_" + n))
         {
-            RevenuePerSecond = BigValue.Parse(Prefs.GetString("CarRevenuePerSecond_" + n));
+            RevenuePerSecond = SavedRanges.Checked(Log, "CarRevenuePerSecond_" + n, BigValue.Parse(Prefs.GetString("CarRevenuePerSecond_" + n)));
         }
     }
 

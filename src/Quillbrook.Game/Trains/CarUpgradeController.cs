@@ -72,14 +72,15 @@ public sealed class CarUpgradeController : Component
             return;
         }
 
+        // A level that would pass the highest is not sold: the count would wrap past the 32-bit limit.
         var cost = car.GetCost(amount);
-        if (cost > MyGameController.Coins)
+        if (cost > MyGameController.Coins || SavedRanges.Raised(car.UpgradeLevel, amount) is not { } raised)
         {
             return;
         }
 
         MyGameController.RemoveMoney(cost);
-        car.UpgradeLevel += amount;
+        car.UpgradeLevel = raised;
         MyGameController.AddPlayerLevel(amount);
 
         // The new level with the tier from before this purchase.

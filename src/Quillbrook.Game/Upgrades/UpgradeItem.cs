@@ -127,7 +127,7 @@ public sealed class UpgradeItem : Component
         var n = ItemOrder.ToString(CultureInfo.InvariantCulture);
         if (Prefs.HasKey("UpgradesComplete_" + n))
         {
-            UpgradesComplete = Prefs.GetInt("UpgradesComplete_" + n);
+            UpgradesComplete = SavedRanges.Checked(Log, "UpgradesComplete_" + n, Prefs.GetInt("UpgradesComplete_" + n));
         }
 
         if (Prefs.HasKey("Purchased_" + n))

@@ -58,9 +58,12 @@ public sealed class Log : ILog, IDisposable
         }
     }
 
-    internal static string Format(LogLine line) => string.Create(
+    internal static string Format(LogLine line) => Format(line.Level, line.Text, DateTime.Now);
+
+    // The date leads every line, so a file kept over days still says when each thing happened.
+    internal static string Format(LogLevel level, string text, DateTime time) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{DateTime.Now:HH:mm:ss.fff} {LevelTag(line.Level)} {line.Text}");
+        $"{time:yyyy-MM-dd HH:mm:ss.fff} {LevelTag(level)} {text}");
 
     private static string LevelTag(LogLevel level) => level switch
     {
@@ -120,33 +123,4 @@ public sealed class ConsoleLogSink : ILogSink
             Console.Error.WriteLine(text);
         }
     }
-}
-
-/// <summary>Appends lines to a log file, flushed line by line so a crash keeps them.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter? writer;
-
-    /// <summary>Opens (or creates) the file for appending. A file that cannot be opened is skipped.</summary>
-    public FileLogSink(string path)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-                AutoFlush = true,
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Log file {path} cannot be opened ({e.Message}); logging to the console only.");
-        }
-    }
-
-    /// <inheritdoc/>
-    public void Write(LogLine line) => writer?.WriteLine(Log.Format(line));
-
-    /// <inheritdoc/>
-    public void Dispose() => writer?.Dispose();
 }

@@ -24,6 +24,9 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     // An addend more than this many orders of magnitude smaller cannot change a double mantissa.
     private const long NegligibleOrders = 17;
 
+    // From 10^16 on every double is a whole number.
+    private const long WholeFromExponent = 16;
+
     private const double SmallestNormalDouble = 2.2250738585072014E-308;
 
     private const int LowestTabledPower = -308;
@@ -283,7 +286,7 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
         return false;
     }
 
-    /// <summary>Drops the fraction, toward zero: amounts below 1 in size become zero; from 10^15 on a value is already whole.</summary>
+    /// <summary>Drops the fraction, toward zero: amounts below 1 in size become zero; from 10^16 on a value is already whole.</summary>
     /// <returns>The whole part.</returns>
     public BigValue Truncate()
     {
@@ -292,7 +295,8 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
             return Zero;
         }
 
-        if (exponent >= 15)
+        // Doubles keep fractions up to 2^53 (about 9 × 10^15); past it they are whole.
+        if (exponent >= WholeFromExponent)
         {
             return this;
         }

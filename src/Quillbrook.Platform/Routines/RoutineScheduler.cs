@@ -84,6 +84,11 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
 
     private void Step(Routine r)
     {
+        // A wait straight after a wait counts from when the first was due, not from the frame that
+        // noticed it: a routine that waits one second in a loop keeps its period at any frame rate.
+        // Behind after a long frame, it catches up one step a frame.
+        bool afterWait = r.Wait is WaitForSeconds;
+        double due = r.ResumeAt;
         r.LastStepFrame = runtime.Time.FrameCount;
         r.Wait = null;
         while (r.IsRunning && r.Stack.Count > 0)
@@ -119,7 +124,7 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
                     continue;
                 case WaitForSeconds wait:
                     r.Wait = wait;
-                    r.ResumeAt = runtime.Time.Time + wait.Seconds;
+                    r.ResumeAt = (afterWait ? due : runtime.Time.Time) + Length(r, wait);
                     return;
                 case var other:
                     r.Wait = other;
@@ -128,5 +133,17 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
         }
 
         r.IsRunning = false;
+    }
+
+    // A wait of no number of seconds, or of fewer than none, would never end or go back in time.
+    private double Length(Routine r, WaitForSeconds wait)
+    {
+        if (wait.Seconds >= 0)
+        {
+            return wait.Seconds;
+        }
+
+        runtime.Log.Warning($"Routine of {r.Owner} asked to wait {wait.Seconds} seconds: it waits for the next frame.");
+        return 0;
     }
 }

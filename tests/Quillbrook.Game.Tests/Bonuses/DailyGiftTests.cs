@@ -13,7 +13,7 @@ public sealed class DailyGiftTests
     [InlineData(null, "Free Gift")]
     [InlineData(0f, "Free Gift")]
     [InlineData(-12f, "Free Gift")]
-    [InlineData(3600.5f, "01:00:00")]
+    [InlineData(3600f, "00:59:59")]
     [InlineData(1800f, "00:29:59")]
     [InlineData(59.6f, "00:00:59")]
     public void The_first_frame_shows_the_stored_countdown_or_a_ready_gift(float? stored, string label)

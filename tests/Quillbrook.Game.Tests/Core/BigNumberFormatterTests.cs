@@ -90,6 +90,69 @@ public class BigNumberFormatterTests
     }
 
     [Theory]
+    [InlineData(9999999999999998d, "9.999Qa")]
+    [InlineData(9.999999999999999e17, "999.9Qa")]
+    [InlineData(999999999999999.9, "999.9T")]
+    [InlineData(4503599627370495.5, "4.503Qa")]
+    [InlineData(9.999999999999999e20, "999.9Qi")]
+    public void The_last_digits_of_a_double_are_cut_and_never_carried_into_the_head(double amount, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(amount));
+    }
+
+    [Fact]
+    public void Every_tier_cuts_its_largest_amount_and_starts_at_one()
+    {
+        // The largest double below 10: a head of nines at every tier, never the next tier's 1.
+        double belowTen = Math.BitDecrement(10.0);
+        for (long exponent = 3; exponent <= 302; exponent++)
+        {
+            int tier = (int)(exponent / 3) - 1;
+            string suffix = BigNumberFormatter.FormatNumber(new BigValue(1, tier * 3L + 3))[1..];
+            string nines = (exponent % 3) switch { 0 => "9.999", 1 => "99.99", _ => "999.9" };
+            string one = (exponent % 3) switch { 0 => "1", 1 => "10", _ => "100" };
+
+            Assert.Equal(nines + suffix, BigNumberFormatter.FormatNumber(new BigValue(belowTen, exponent)));
+            Assert.Equal(one + suffix, BigNumberFormatter.FormatNumber(new BigValue(1, exponent)));
+            Assert.Matches("^[A-Z][A-Za-z]*$", suffix);
+        }
+
+        Assert.Equal("999", BigNumberFormatter.FormatNumber(new BigValue(belowTen, 2)));
+        Assert.Equal("9", BigNumberFormatter.FormatNumber(belowTen));
+        Assert.Equal("infinity", BigNumberFormatter.FormatNumber(new BigValue(1, 303)));
+    }
+
+    [Fact]
+    public void Amounts_written_with_fifteen_digits_show_their_own_leading_digits_at_any_size()
+    {
+        // What a shown amount must say is what its decimal digits say, not the binary double's
+        // expansion a unit below them.
+        Gen.Select(Gen.Long[100_000_000_000_000, 999_999_999_999_999], Gen.Long[3, 302]).Sample((significand, exponent) =>
+        {
+            string written = significand.ToString(CultureInfo.InvariantCulture);
+            string text = written[0] + "." + written[1..] + "E+" + exponent.ToString(CultureInfo.InvariantCulture);
+            int beforePoint = (int)(exponent % 3) + 1;
+            string afterPoint = written[beforePoint..4];
+            string head = afterPoint.Trim('0').Length == 0 ? written[..beforePoint] : written[..beforePoint] + "." + afterPoint;
+
+            Assert.StartsWith(head, BigNumberFormatter.FormatNumber(BigValue.Parse(text)), StringComparison.Ordinal);
+        }, iter: 20_000);
+    }
+
+    [Theory]
+    [InlineData(1233.9, 0.1, "1.234K")]
+    [InlineData(999.9, 0.1, "1K")]
+    [InlineData(1233.9999999999998, 0, "1.234K")]
+    [InlineData(0.7, 0.1 + 0.2, "1")]
+    [InlineData(1233.99, 0, "1.233K")]
+    [InlineData(1.2339999999999998e18, 0, "1.234Qi")]
+    public void The_rounding_noise_of_a_sum_does_not_show_as_a_lower_digit(double left, double right, string expected)
+    {
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber((BigValue)left + right));
+        Assert.Equal(expected, BigNumberFormatter.FormatNumber(((BigValue)left + right) * 1));
+    }
+
+    [Theory]
     [InlineData(-1.5, 20, "-150000000000000000000")]
     [InlineData(-1.23456789012345, 17, "-123456789012345000")]
     [InlineData(-9.99, 14, "-999000000000000")]

@@ -128,15 +128,19 @@ public class BigValueArithmeticTests
     [InlineData(1e-300, 0)]
     [InlineData(7, 7)]
     [InlineData(123456789012345.9, 123456789012345)]
+    [InlineData(1000000000000000.75, 1e15)]
+    [InlineData(3377699720527871.5, 3377699720527871)]
+    [InlineData(-2251799813685248.5, -2251799813685248)]
+    [InlineData(9007199254740991, 9007199254740991)]
     public void Truncate_drops_the_fraction_toward_zero(double value, double expected)
     {
         Assert.Equal((BigValue)expected, ((BigValue)value).Truncate());
     }
 
     [Fact]
-    public void Truncate_keeps_values_from_ten_to_the_fifteenth_and_the_special_values()
+    public void Truncate_keeps_values_past_the_last_fraction_of_a_double_and_the_special_values()
     {
-        foreach (BigValue value in new[] { new BigValue(1.5, 15), new BigValue(-1.23456789, 20), new BigValue(7, 4000) })
+        foreach (BigValue value in new[] { new BigValue(1.5, 15), new BigValue(9.5, 15), new BigValue(-1.23456789, 20), new BigValue(7, 4000) })
         {
             Assert.Equal(value, value.Truncate());
         }
