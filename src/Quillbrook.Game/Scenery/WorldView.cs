@@ -1,3 +1,4 @@
+using Quillbrook.Game.Comforts;
 using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Scenery;
@@ -161,7 +162,8 @@ public sealed class WorldView : Component
         }
 
         var x = Transform.LocalPosition.X;
-        var step = GlideSpeed * Time.DeltaTime;
+        // Reduced motion: the view jumps where a glide would take it.
+        var step = Motion.Reduced ? float.PositiveInfinity : GlideSpeed * Time.DeltaTime;
         var next = Math.Abs(to - x) <= step ? to : x + (MathF.Sign(to - x) * step);
         Transform.LocalPosition = new Vector2(next, 0f);
         if (next == to)

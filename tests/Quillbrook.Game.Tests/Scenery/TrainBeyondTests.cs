@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbrook.Game.Comforts;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Tests.Trains;
 using Quillbrook.Testing;
@@ -45,6 +46,26 @@ public sealed class TrainBeyondTests
         Assert.InRange(Left(game, 7), 0f, 1920f - 250f);
         Assert.Equal(game.View().LeftLimit, game.Camera().Transform.LocalPosition.X, 1);
         Assert.True(game.CanPress(TrainsKit.AddCar(8)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_motion_reduced_the_view_jumps_to_a_new_car_instead_of_gliding(bool reduced)
+    {
+        using var game = SceneryKit.StartOn(seed: p =>
+        {
+            p.SetInt("CurrentNumberCars", 6);
+            p.SetInt(SettingsKeys.ReducedMotion, reduced ? 1 : 0);
+        });
+        game.Frame();
+        game.Controller().Coins = game.Find<Quillbrook.Game.Trains.TrainController>().GetAddCarCost();
+
+        game.Press(TrainsKit.AddCar(7));
+        game.Frame();
+
+        var atTail = Math.Abs(game.Camera().Transform.LocalPosition.X - game.View().LeftLimit) < 1f;
+        Assert.Equal(reduced, atTail);
     }
 
     [Fact]
