@@ -375,7 +375,9 @@ internal sealed class DesktopHost
             }
             else if (sceneChanged())
             {
+                // A new scene is always drawn, whatever the last recorded list was.
                 sceneSettled();
+                redrawOwed = true;
                 shaderCompilerIdle = true;
                 if (draws)
                 {
@@ -397,7 +399,7 @@ internal sealed class DesktopHost
                 // arrives changes the list: it was not drawn before); the window is still shown a few
                 // times a second, in case the desktop lost what it showed.
                 var refit = canvas.Fit(box);
-                redraw = frames == 0 || refit || redrawOwed || !batch.SameAsLastFrame;
+                redraw = frames == 0 || refit || redrawOwed || !batch.SameAsDrawn;
                 present = redraw || box != lastBox || now - lastPresent >= IdlePresentEvery;
                 redrawOwed = false;
                 if (redraw)
