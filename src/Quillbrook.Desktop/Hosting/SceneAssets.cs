@@ -31,11 +31,68 @@ internal static class SceneAssets
         {
             foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
-                Walk(component, pictures, clips, seen, 0);
+                Walk(component, pictures.Add, clips.Add, seen, 0);
             }
         }
 
         return (pictures, clips);
+    }
+
+    /// <summary>
+    /// Every picture named under the roots, in the order to paint them ahead: first what shown
+    /// objects name, then what sits under one hidden object (a panel a button opens), then under
+    /// two (a page inside such a panel), and so on; within each, in the order of the hierarchy.
+    /// </summary>
+    public static List<string> PaintingOrder(IEnumerable<SceneObject> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        var components = new List<(int Hidden, int Index, Component Component)>();
+        void Visit(SceneObject obj, int hidden)
+        {
+            if (obj.IsDestroyed)
+            {
+                return;
+            }
+
+            hidden += obj.ActiveSelf ? 0 : 1;
+            foreach (var component in obj.Components)
+            {
+                components.Add((hidden, components.Count, component));
+            }
+
+            foreach (var child in obj.Children)
+            {
+                Visit(child, hidden);
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            Visit(root, 0);
+        }
+
+        var order = new List<string>();
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var (_, _, component) in components.OrderBy(c => c.Hidden).ThenBy(c => c.Index))
+        {
+            Walk(
+                component,
+                name =>
+                {
+                    if (named.Add(name))
+                    {
+                        order.Add(name);
+                    }
+
+                    return true;
+                },
+                _ => true,
+                seen,
+                0);
+        }
+
+        return order;
     }
 
     /// <summary>
@@ -94,7 +151,7 @@ internal static class SceneAssets
         return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
     }
 
-    private static void Walk(object? value, HashSet<string> pictures, HashSet<string> clips, HashSet<object> seen, int depth)
+    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, HashSet<object> seen, int depth)
     {
         switch (value)
         {
@@ -103,14 +160,14 @@ internal static class SceneAssets
             case Picture picture:
                 if (!picture.IsNone)
                 {
-                    pictures.Add(picture.Name!);
+                    _ = pictures(picture.Name!);
                 }
 
                 return;
             case AudioClip clip:
                 if (!clip.IsNone)
                 {
-                    clips.Add(clip.Name!);
+                    _ = clips(clip.Name!);
                 }
 
                 return;
