@@ -18,6 +18,9 @@ namespace Quillbrook.Desktop.Hosting;
 internal static class SceneAssets
 {
     private const int MaxDepth = 6;
+
+    // Where pictures only a controller holds come in the painting order: after every control's.
+    private const int HeldOnly = 1 << 16;
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>Every picture and clip named under the roots, shown or hidden.</summary>
@@ -26,7 +29,7 @@ internal static class SceneAssets
         ArgumentNullException.ThrowIfNull(roots);
         var pictures = new HashSet<string>(StringComparer.Ordinal);
         var clips = new HashSet<string>(StringComparer.Ordinal);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
         foreach (var root in roots)
         {
             foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
@@ -39,9 +42,11 @@ internal static class SceneAssets
     }
 
     /// <summary>
-    /// Every picture named under the roots, in the order to paint them ahead: first what shown
-    /// objects name, then what sits under one hidden object (a panel a button opens), then under
-    /// two (a page inside such a panel), and so on; within each, in the order of the hierarchy.
+    /// Every picture named under the roots, in the order to paint them ahead: first what the
+    /// controls of shown objects draw, then what controls under one hidden object draw (a panel a
+    /// button opens), then under two (a panel inside such a panel), and so on; last the pictures
+    /// only held by the game's controllers (swapped in at run time), nearest first as well. Within
+    /// each, in the order of the hierarchy.
     /// </summary>
     public static List<string> PaintingOrder(IEnumerable<SceneObject> roots)
     {
@@ -57,7 +62,7 @@ internal static class SceneAssets
             hidden += obj.ActiveSelf ? 0 : 1;
             foreach (var component in obj.Components)
             {
-                components.Add((hidden, components.Count, component));
+                components.Add((component is Image or Button or ProgressBar ? hidden : HeldOnly + hidden, components.Count, component));
             }
 
             foreach (var child in obj.Children)
@@ -73,7 +78,7 @@ internal static class SceneAssets
 
         var order = new List<string>();
         var named = new HashSet<string>(StringComparer.Ordinal);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
         foreach (var (_, _, component) in components.OrderBy(c => c.Hidden).ThenBy(c => c.Index))
         {
             Walk(
@@ -151,7 +156,9 @@ internal static class SceneAssets
         return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
     }
 
-    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, HashSet<object> seen, int depth)
+    // An object met again nearer the top is walked again: what lay beyond the depth limit the
+    // first time is reached now, so the pictures found do not hang on the order of the walk.
+    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, Dictionary<object, int> seen, int depth)
     {
         switch (value)
         {
@@ -181,9 +188,14 @@ internal static class SceneAssets
             return;
         }
 
-        if (!type.IsValueType && !seen.Add(value))
+        if (!type.IsValueType)
         {
-            return;
+            if (seen.TryGetValue(value, out var before) && before <= depth)
+            {
+                return;
+            }
+
+            seen[value] = depth;
         }
 
         // Components reached through a field are walked where they sit in the hierarchy.

@@ -162,9 +162,9 @@ internal sealed class PictureStore : IDisposable
         }
     }
 
-    /// <summary>Whether a picture that is not on the GPU is on its way there (not unknown, not failed).</summary>
+    /// <summary>Whether a picture that is not on the GPU has been asked for and is on its way there (not unknown, not failed).</summary>
     public bool IsComing(Picture picture) =>
-        !string.IsNullOrEmpty(picture.Name) && slots.TryGetValue(picture.Name, out var slot) && !slot.Failed && slot.Gpu is null;
+        !string.IsNullOrEmpty(picture.Name) && slots.TryGetValue(picture.Name, out var slot) && !slot.Failed && slot.Gpu is null && slot.Asked >= 0;
 
     /// <summary>Pictures waiting to be painted ahead.</summary>
     public int AheadCount => ahead.Count;
