@@ -417,13 +417,13 @@ internal sealed class DesktopHost
 
                 // A frame that draws what the last one drew leaves the canvas as it is (a picture that
                 // arrives changes the list: it was not drawn before); the window is still shown a few
-                // times a second, in case the desktop lost what it showed.
-                // A frame that leaves out pictures still on their way waits for them a moment (the
-                // window keeps what it showed); nothing is shown before the first frame is drawn.
+                // times a second, in case the desktop lost what it showed. A frame that leaves out
+                // pictures on their way waits for them a moment, the window keeping what it showed
+                // (a canvas just made anew has nothing to keep); nothing is shown before a first frame.
                 var refit = canvas.Fit(box);
                 var changed = drawn == 0 || refit || redrawOwed || !batch.SameAsDrawn;
-                var hold = changed && (!refit || drawn == 0) && Hold(renderer, now, stepsShot is null ? HoldFor : LongHold, ref holdSince, ref holdGivenUp, log);
-                redraw = changed && !hold;
+                var hold = Hold(renderer, now, stepsShot is null ? HoldFor : LongHold, ref holdSince, ref holdGivenUp, log);
+                redraw = changed && !(hold && (!refit || drawn == 0));
                 present = drawn > 0 && (redraw || box != lastBox || now - lastPresent >= IdlePresentEvery);
                 if (redraw)
                 {
