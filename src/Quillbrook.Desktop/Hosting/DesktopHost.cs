@@ -305,7 +305,7 @@ internal sealed class DesktopHost
         var state = string.Empty;
         (bool, bool, FrameRateCap, int)? lastWindowState = null;
         var automation = options.Presses.Count + options.Keys.Count > 0 ? new Automation(options.Presses, options.Keys, log) : null;
-        var stepsShot = automation is null ? null : options.StepsScreenshotPath;
+        var stepsShot = options.StepsScreenshotPath;
         while (true)
         {
             if (Raylib.WindowShouldClose() || signalled)
@@ -439,8 +439,9 @@ internal sealed class DesktopHost
                         pictures.PaintAhead(SceneAssets.PaintingOrder(runtime.RootObjects()));
                     }
 
-                    // The frame that shows the last step's answer, as drawn (a test looks for pictures left out).
-                    if (stepsShot is not null && automation is { Done: true })
+                    // The frame that shows the last step's answer (the first frame, with no steps), as
+                    // drawn: a test looks for pictures left out.
+                    if (stepsShot is not null && (automation is null || automation.Done))
                     {
                         canvas.Screenshot(batch, stepsShot, log);
                         stepsShot = null;

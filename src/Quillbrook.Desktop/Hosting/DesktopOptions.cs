@@ -13,9 +13,9 @@ internal sealed record DesktopOptions
           --frames N           quit after N frames
           --screenshot PATH    write the canvas as PNG to PATH before quitting
           --screenshot-steps PATH
-                               write the first frame drawn after the last --press or --key as PNG
-                               to PATH, as drawn (a frame waits for the pictures it shows for as
-                               long as they take, not the usual 3 s at most)
+                               write the first frame drawn after the last --press or --key (the
+                               first frame of all without them) as PNG to PATH, as drawn (a frame
+                               waits for the pictures it shows as long as they take, not 3 s at most)
           --screenshot-shown PATH
                                write what the window shows when quitting as PNG to PATH, at the
                                size it is shown at
@@ -39,7 +39,7 @@ internal sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Where to write the first frame drawn once the presses and keys are done.</summary>
+    /// <summary>Where to write the first frame drawn once the presses and keys are done (the first frame, without any).</summary>
     public string? StepsScreenshotPath { get; init; }
 
     /// <summary>Where to write what the window shows at quit.</summary>

@@ -83,6 +83,8 @@ public sealed class ComfortLogicTests
     [InlineData("--key", "65")]
     [InlineData("--key", "Shift+A")]
     [InlineData("--key", "Null")]
+    [InlineData("--screenshot-steps", "")]
+    [InlineData("--screenshot-shown", " ")]
     public void A_wrong_press_or_key_is_refused(string flag, string value)
     {
         Assert.Null(DesktopOptions.Parse([flag, value], out var error));

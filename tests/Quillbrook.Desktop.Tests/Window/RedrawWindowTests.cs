@@ -1,3 +1,6 @@
+using Quillbrook.Platform.Diagnostics;
+using Quillbrook.Platform.Services;
+using Quillbrook.Platform.Storage;
 using Quillbrook.Testing;
 
 namespace Quillbrook.Desktop.Tests.Window;
@@ -40,7 +43,7 @@ public sealed class RedrawWindowTests : IDisposable
 
         // The panel is still and at the same place at the end, when every picture is in: the
         // frame it came up in looks the same, but for a few cells (a glint, a blinking caret).
-        var region = PanelRegion(panel);
+        var region = Region(panel);
         var differing = Screenshot.DifferingCells(Screenshot.Load(opened), Screenshot.Load(settled), region);
         Assert.True(differing <= 0.03, $"{differing:P1} of the panel looked different the frame it came up from when all its pictures were in.");
         Assert.DoesNotContain("Drawn without", game.Output, StringComparison.Ordinal);
@@ -70,7 +73,41 @@ public sealed class RedrawWindowTests : IDisposable
         Screenshot.AssertMenuPalette(window);
     }
 
-    private static (float X, float Y, float Width, float Height) PanelRegion(string path)
+    [SkippableFact]
+    public void The_rate_prompt_at_the_game_scenes_start_comes_up_over_a_whole_screen()
+    {
+        Xdo.RequireDisplay();
+        var first = Path.Combine(folder, "first.png");
+        var settled = Path.Combine(folder, "settled.png");
+        var data = Path.Combine(folder, "data");
+        using (var prefs = new SqlitePreferences(data, new Log()))
+        {
+            // A player of a few runs and more than ten minutes, past the welcome and the consent.
+            prefs.SetInt("SecondTime", 1);
+            prefs.SetInt(RatePrompt.SessionsKey, 5);
+            prefs.SetFloat(RatePrompt.TimeSinceStartKey, 2 * RatePrompt.SecondsNeeded);
+            prefs.SetString("Consent.Choice", "declined");
+        }
+
+        using var game = GameProcess.Start(["--scene", "DrivingScene", "--window", "1920x1080", "--screenshot-steps", first, "--frames", "300", "--screenshot", settled], dataDir: data);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.Contains("Rate prompt shown", game.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(first), "No first frame was written:\n" + game.Output);
+
+        // The prompt, and the toolbar's buttons under its cover, are still: the first frame has
+        // them as they are once every picture is in (the landscape behind them moves on).
+        var (a, b) = (Screenshot.Load(first), Screenshot.Load(settled));
+        foreach (var path in new[] { "Canvas/Toolbar/TrainsButton", "Canvas/Toolbar/MapButton", "Canvas/Toolbar/OfficeButton", "Canvas/Toolbar/SettingsButton" })
+        {
+            var differing = Screenshot.DifferingCells(a, b, Region(path));
+            Assert.True(differing <= 0.1, $"{path} looked {differing:P0} different in the first frame from when every picture was in.");
+        }
+
+        Assert.DoesNotContain("Drawn without", game.Output, StringComparison.Ordinal);
+    }
+
+    private static (float X, float Y, float Width, float Height) Region(string path)
     {
         using var layout = HeadlessGame.Start();
         layout.LoadScene("DrivingScene");
