@@ -432,10 +432,17 @@ internal sealed class DesktopHost
                     drawn++;
                     present = true;
 
-                    // Once a scene's first frame is up, the rest of its pictures are painted ahead.
+                    // Once a scene's first frame is up, the rest of its pictures are painted ahead,
+                    // after the start-up's garbage is handed back (so the two never pile up).
                     if (paintAheadDue)
                     {
                         paintAheadDue = false;
+                        if (!compacted)
+                        {
+                            compacted = true;
+                            Compact();
+                        }
+
                         pictures.PaintAhead(SceneAssets.PaintingOrder(runtime.RootObjects()));
                     }
 
@@ -489,9 +496,7 @@ internal sealed class DesktopHost
             if (!compacted && frames > 1 && pictures.Idle)
             {
                 compacted = true;
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                MemoryUse.TrimNativeHeap();
+                Compact();
             }
 
             // A software renderer compiles its shaders with LLVM when a scene first draws with
@@ -568,6 +573,13 @@ internal sealed class DesktopHost
             renderer.Record(runtime);
             canvas.Screenshot(batch, shot, log);
         }
+    }
+
+    private static void Compact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MemoryUse.TrimNativeHeap();
     }
 
     // Whether to keep the canvas as it is instead of drawing a frame that leaves out pictures on
