@@ -146,13 +146,26 @@ internal sealed class PictureStore : IDisposable
         var order = 0L;
         foreach (var name in names)
         {
-            if (deflated.ContainsKey(name) || slots.ContainsKey(name) || !PictureCatalog.Contains(name))
+            // Painted already, on its way, or failed: nothing to do. A slot left by a list that
+            // was replaced before its turn came gets its job again.
+            if (deflated.ContainsKey(name) || !PictureCatalog.Contains(name))
             {
                 continue;
             }
 
-            var slot = new Slot(name, PictureCatalog.Describe(name));
-            slots[name] = slot;
+            if (slots.TryGetValue(name, out var slot))
+            {
+                if (slot.Failed || slot.Gpu is not null || slot.Asked >= 0)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                slot = new Slot(name, PictureCatalog.Describe(name));
+                slots[name] = slot;
+            }
+
             var job = new Job(name, slot.Entry, AheadLevel, urgent: false, chain: false);
             slot.Asked = AheadLevel;
             slot.Pending = job;

@@ -41,5 +41,18 @@ public sealed class PaintAheadTests
         // Nothing drew them, so nothing waits for them.
         Assert.False(pictures.IsComing(new Platform.Graphics.Picture("map/rail-7")));
         Assert.False(pictures.IsComing(new Platform.Graphics.Picture("ui/cooldown-fill")));
+
+        // Back on the old scene, its pictures that never got their turn are painted after all;
+        // those painted already are not painted again.
+        pictures.PaintAhead(["map/rail-7", "ui/cooldown-fill"]);
+        Assert.Equal(1, pictures.AheadCount);
+        deadline = DateTime.UtcNow + Wait;
+        while (!pictures.Idle && DateTime.UtcNow < deadline)
+        {
+            pictures.Upload(atlas, TimeSpan.FromMilliseconds(5));
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(3, pictures.PaintedCount);
     }
 }
