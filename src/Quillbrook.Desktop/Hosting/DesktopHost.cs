@@ -52,6 +52,17 @@ internal sealed class DesktopHost
     // How long a newly loaded scene may wait for the pictures it shows before it is drawn anyway.
     private static readonly TimeSpan SceneWait = TimeSpan.FromSeconds(0.5);
 
+    // A frame that would leave out pictures still on their way (a panel just opened) is not drawn
+    // for up to this long: the window keeps the last whole frame, and the panel comes up whole.
+    private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(3);
+
+    // How long a frame waits for its pictures while a screenshot of the steps' answer is due: it
+    // is to show the answer as it first comes up, however slow the machine.
+    private static readonly TimeSpan LongHold = TimeSpan.FromSeconds(60);
+
+    // While a frame is held, more of each frame goes to uploading what it waits for.
+    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(12);
+
     private readonly DesktopOptions options;
     private readonly DateTime processStart;
     private volatile bool signalled;
@@ -184,8 +195,8 @@ internal sealed class DesktopHost
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 
-        // The pictures the first scene shows are painted while the window opens; every other
-        // picture when something first draws it.
+        // The pictures the first scene shows are painted while the window opens, then every
+        // other picture it names (its panels'), so a panel opens without waiting for the painter.
         using var pictures = new PictureStore(log);
         runtime.LoadScene(firstScene);
         var surroundings = SceneRenderer.SurroundingsOf(new Vector2(CanvasWidth, CanvasHeight));
@@ -195,6 +206,8 @@ internal sealed class DesktopHost
         var sceneChanged = false;
         runtime.ActiveSceneChanged += (_, _) =>
         {
+            // The last scene's pictures still to be painted ahead make way for this one's first frame.
+            pictures.PaintAhead([]);
             pictures.Want(SceneAssets.Shown(runtime.RootObjects(), surroundings, display));
             sceneChanged = true;
         };
@@ -284,9 +297,15 @@ internal sealed class DesktopHost
         var compacted = false;
         var shaderCompilerIdle = true;
         var redrawOwed = false;
+        var drawn = 0L;
+        var paintAheadDue = true;
+        var firstShown = false;
+        TimeSpan? holdSince = null;
+        var holdGivenUp = false;
         var state = string.Empty;
         (bool, bool, FrameRateCap, int)? lastWindowState = null;
         var automation = options.Presses.Count + options.Keys.Count > 0 ? new Automation(options.Presses, options.Keys, log) : null;
+        var stepsShot = options.StepsScreenshotPath;
         while (true)
         {
             if (Raylib.WindowShouldClose() || signalled)
@@ -324,7 +343,7 @@ internal sealed class DesktopHost
             // Pictures are asked for at the detail the window shows; a bigger window asks for finer ones.
             display = MathF.Min(1f, box.Scale);
             renderer.Display = display;
-            var (scriptedPress, scriptedKey) = frames > 0 && automation is not null ? automation.Next(clock.Elapsed - shownAt, frames) : default;
+            var (scriptedPress, scriptedKey) = firstShown && automation is not null ? automation.Next(clock.Elapsed - shownAt, frames) : default;
             if (scriptedKey is { } key)
             {
                 log.Info($"--key {key}: pressed");
@@ -375,7 +394,10 @@ internal sealed class DesktopHost
             }
             else if (sceneChanged())
             {
+                // A new scene is always drawn, whatever the last recorded list was.
                 sceneSettled();
+                redrawOwed = true;
+                paintAheadDue = true;
                 shaderCompilerIdle = true;
                 if (draws)
                 {
@@ -383,7 +405,7 @@ internal sealed class DesktopHost
                 }
             }
 
-            pictures.Upload(atlas, UploadBudget);
+            pictures.Upload(atlas, holdSince is null ? UploadBudget : HeldUploadBudget);
             pictures.Trim(atlas);
             atlas.Commit();
             var redraw = false;
@@ -395,14 +417,42 @@ internal sealed class DesktopHost
 
                 // A frame that draws what the last one drew leaves the canvas as it is (a picture that
                 // arrives changes the list: it was not drawn before); the window is still shown a few
-                // times a second, in case the desktop lost what it showed.
+                // times a second, in case the desktop lost what it showed. A frame that leaves out
+                // pictures on their way waits for them a moment, the window keeping what it showed
+                // (a canvas just made anew has nothing to keep); nothing is shown before a first frame.
                 var refit = canvas.Fit(box);
-                redraw = frames == 0 || refit || redrawOwed || !batch.SameAsLastFrame;
-                present = redraw || box != lastBox || now - lastPresent >= IdlePresentEvery;
-                redrawOwed = false;
+                var changed = drawn == 0 || refit || redrawOwed || !batch.SameAsDrawn;
+                var hold = Hold(renderer, now, stepsShot is null ? HoldFor : LongHold, ref holdSince, ref holdGivenUp, log);
+                redraw = changed && !(hold && (!refit || drawn == 0));
+                present = drawn > 0 && (redraw || box != lastBox || now - lastPresent >= IdlePresentEvery);
                 if (redraw)
                 {
+                    redrawOwed = false;
                     canvas.Draw(batch);
+                    drawn++;
+                    present = true;
+
+                    // Once a scene's first frame is up, the rest of its pictures are painted ahead,
+                    // after the start-up's garbage is handed back (so the two never pile up).
+                    if (paintAheadDue)
+                    {
+                        paintAheadDue = false;
+                        if (!compacted)
+                        {
+                            compacted = true;
+                            Compact();
+                        }
+
+                        pictures.PaintAhead(SceneAssets.PaintingOrder(runtime.RootObjects()));
+                    }
+
+                    // The frame that shows the last step's answer (the first frame, with no steps), as
+                    // drawn: a test looks for pictures left out.
+                    if (stepsShot is not null && (automation is null || automation.Done))
+                    {
+                        canvas.Screenshot(batch, stepsShot, log);
+                        stepsShot = null;
+                    }
                 }
             }
             else
@@ -426,8 +476,9 @@ internal sealed class DesktopHost
 
             frames++;
             stats.Count(redraw, present);
-            if (frames == 1)
+            if (present && !firstShown)
             {
+                firstShown = true;
                 shownAt = clock.Elapsed;
                 var seconds = (DateTime.Now - processStart).TotalSeconds;
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {seconds:F3} s after the process started ({pictures.ReadyCount} pictures ready, {atlas.TextureCount} textures)"));
@@ -445,9 +496,7 @@ internal sealed class DesktopHost
             if (!compacted && frames > 1 && pictures.Idle)
             {
                 compacted = true;
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                MemoryUse.TrimNativeHeap();
+                Compact();
             }
 
             // A software renderer compiles its shaders with LLVM when a scene first draws with
@@ -509,6 +558,11 @@ internal sealed class DesktopHost
             }
         }
 
+        if (options.ShownScreenshotPath is { } asShown)
+        {
+            canvas.ScreenshotAsShown(asShown, log);
+        }
+
         if (options.ScreenshotPath is { } shot)
         {
             // A screenshot shows every picture of the scene at its finest (the canvas at its full
@@ -519,6 +573,40 @@ internal sealed class DesktopHost
             renderer.Record(runtime);
             canvas.Screenshot(batch, shot, log);
         }
+    }
+
+    private static void Compact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MemoryUse.TrimNativeHeap();
+    }
+
+    // Whether to keep the canvas as it is instead of drawing a frame that leaves out pictures on
+    // their way: only for a while after the first such frame, and not again until a frame was whole.
+    private static bool Hold(SceneRenderer renderer, TimeSpan now, TimeSpan limit, ref TimeSpan? since, ref bool givenUp, Log log)
+    {
+        if (renderer.Missing == 0)
+        {
+            since = null;
+            givenUp = false;
+            return false;
+        }
+
+        if (givenUp)
+        {
+            return false;
+        }
+
+        since ??= now;
+        if (now - since.Value < limit)
+        {
+            return true;
+        }
+
+        givenUp = true;
+        log.Warning(string.Create(CultureInfo.InvariantCulture, $"Drawn without {renderer.Missing} pictures still on their way (the first: '{renderer.FirstMissing}') after waiting {limit.TotalSeconds:F0} s for them."));
+        return false;
     }
 
     // Records the scene (which asks for the pictures it draws) until nothing it draws is missing

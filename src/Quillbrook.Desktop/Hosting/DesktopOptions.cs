@@ -12,6 +12,13 @@ internal sealed record DesktopOptions
         Usage: Quillbrook [options]
           --frames N           quit after N frames
           --screenshot PATH    write the canvas as PNG to PATH before quitting
+          --screenshot-steps PATH
+                               write the first frame drawn after the last --press or --key (the
+                               first frame of all without them) as PNG to PATH, as drawn (a frame
+                               waits for the pictures it shows as long as they take, not 3 s at most)
+          --screenshot-shown PATH
+                               write what the window shows when quitting as PNG to PATH, at the
+                               size it is shown at
           --data-dir DIR       keep the player's data in DIR (default: the user's data folder)
           --scene NAME         open on the scene NAME instead of the main menu
           --window WxH         open the window at W by H pixels (at least 960x540)
@@ -31,6 +38,12 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write the first frame drawn once the presses and keys are done (the first frame, without any).</summary>
+    public string? StepsScreenshotPath { get; init; }
+
+    /// <summary>Where to write what the window shows at quit.</summary>
+    public string? ShownScreenshotPath { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -113,6 +126,32 @@ internal sealed record DesktopOptions
                         }
 
                         options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+
+                case "--screenshot-steps":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--screenshot-steps needs the path of a PNG file.";
+                            return null;
+                        }
+
+                        options = options with { StepsScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+
+                case "--screenshot-shown":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--screenshot-shown needs the path of a PNG file.";
+                            return null;
+                        }
+
+                        options = options with { ShownScreenshotPath = Path.GetFullPath(v) };
                         break;
                     }
 

@@ -10,15 +10,21 @@ namespace Quillbrook.Desktop.Hosting;
 /// Linux (whichever is installed), PowerShell's dialog on Windows, AppleScript's on macOS. Every
 /// argument goes to the program as one item, never through a shell; the suggested name reaches the
 /// Windows and macOS scripts through an environment variable, so no text of the game is ever code.
+/// The Linux dialogs are not tried without a display, and a dialog that never answers is closed
+/// after a while, so whatever waits for it gets "no file" instead of waiting for ever.
 /// </summary>
-internal sealed class FileDialog(ILog log, Func<string, string?>? environment = null)
+internal sealed class FileDialog(ILog log, Func<string, string?>? environment = null, TimeSpan? timeout = null)
 {
+    /// <summary>How long a dialog may stay open before it is closed as cancelled.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(10);
+
     /// <summary>The variable the Windows and macOS scripts read the suggested name from.</summary>
     public const string SuggestedVariable = "QUILLBROOK_SUGGESTED_FILE";
 
     private const string Title = "Quillbrook";
 
     private readonly Func<string, string?> environment = environment ?? Environment.GetEnvironmentVariable;
+    private readonly TimeSpan timeout = timeout ?? DefaultTimeout;
 
     /// <summary>Whether a dialog can be shown here (the program it needs is installed).</summary>
     public bool Available => StartInfo(FileChoice.Open, "save.json", "*.json") is not null;
@@ -40,9 +46,15 @@ internal sealed class FileDialog(ILog log, Func<string, string?>? environment = 
         return LinuxDialog(choice, Path.Combine(folder, suggestedName), filter);
     }
 
-    /// <summary>The Linux dialog: zenity when it is on the path, else kdialog, else none.</summary>
+    /// <summary>The Linux dialog: zenity when it is on the path, else kdialog, else none (and none without a display to show it on).</summary>
     public ProcessStartInfo? LinuxDialog(FileChoice choice, string suggestedPath, string filter)
     {
+        // Both are desktop programs: without a display they fail or, worse, never answer.
+        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+
         if (Find("zenity") is { } zenity)
         {
             var info = Info(zenity);
@@ -103,6 +115,14 @@ internal sealed class FileDialog(ILog log, Func<string, string?>? environment = 
 
             var output = process.StandardOutput.ReadToEndAsync();
             var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The file dialog ({Path.GetFileName(info.FileName)}) gave no answer in {timeout.TotalSeconds:0.#} s and was closed."));
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(TimeSpan.FromSeconds(2));
+                return null;
+            }
+
             process.WaitForExit();
             var chosen = output.Result.Trim('\r', '\n');
             if (process.ExitCode != 0 || chosen.Length == 0)

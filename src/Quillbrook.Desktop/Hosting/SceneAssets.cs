@@ -18,6 +18,9 @@ namespace Quillbrook.Desktop.Hosting;
 internal static class SceneAssets
 {
     private const int MaxDepth = 6;
+
+    // Where pictures only a controller holds come in the painting order: after every control's.
+    private const int HeldOnly = 1 << 16;
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>Every picture and clip named under the roots, shown or hidden.</summary>
@@ -26,16 +29,75 @@ internal static class SceneAssets
         ArgumentNullException.ThrowIfNull(roots);
         var pictures = new HashSet<string>(StringComparer.Ordinal);
         var clips = new HashSet<string>(StringComparer.Ordinal);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
         foreach (var root in roots)
         {
             foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
-                Walk(component, pictures, clips, seen, 0);
+                Walk(component, pictures.Add, clips.Add, seen, 0);
             }
         }
 
         return (pictures, clips);
+    }
+
+    /// <summary>
+    /// Every picture named under the roots, in the order to paint them ahead: first what the
+    /// controls of shown objects draw, then what controls under one hidden object draw (a panel a
+    /// button opens), then under two (a panel inside such a panel), and so on; last the pictures
+    /// only held by the game's controllers (swapped in at run time), nearest first as well. Within
+    /// each, in the order of the hierarchy.
+    /// </summary>
+    public static List<string> PaintingOrder(IEnumerable<SceneObject> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        var components = new List<(int Hidden, int Index, Component Component)>();
+        void Visit(SceneObject obj, int hidden)
+        {
+            if (obj.IsDestroyed)
+            {
+                return;
+            }
+
+            hidden += obj.ActiveSelf ? 0 : 1;
+            foreach (var component in obj.Components)
+            {
+                components.Add((component is Image or Button or ProgressBar ? hidden : HeldOnly + hidden, components.Count, component));
+            }
+
+            foreach (var child in obj.Children)
+            {
+                Visit(child, hidden);
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            Visit(root, 0);
+        }
+
+        var order = new List<string>();
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (_, _, component) in components.OrderBy(c => c.Hidden).ThenBy(c => c.Index))
+        {
+            Walk(
+                component,
+                name =>
+                {
+                    if (named.Add(name))
+                    {
+                        order.Add(name);
+                    }
+
+                    return true;
+                },
+                _ => true,
+                seen,
+                0);
+        }
+
+        return order;
     }
 
     /// <summary>
@@ -94,7 +156,9 @@ internal static class SceneAssets
         return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
     }
 
-    private static void Walk(object? value, HashSet<string> pictures, HashSet<string> clips, HashSet<object> seen, int depth)
+    // An object met again nearer the top is walked again: what lay beyond the depth limit the
+    // first time is reached now, so the pictures found do not hang on the order of the walk.
+    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, Dictionary<object, int> seen, int depth)
     {
         switch (value)
         {
@@ -103,14 +167,14 @@ internal static class SceneAssets
             case Picture picture:
                 if (!picture.IsNone)
                 {
-                    pictures.Add(picture.Name!);
+                    _ = pictures(picture.Name!);
                 }
 
                 return;
             case AudioClip clip:
                 if (!clip.IsNone)
                 {
-                    clips.Add(clip.Name!);
+                    _ = clips(clip.Name!);
                 }
 
                 return;
@@ -124,9 +188,14 @@ internal static class SceneAssets
             return;
         }
 
-        if (!type.IsValueType && !seen.Add(value))
+        if (!type.IsValueType)
         {
-            return;
+            if (seen.TryGetValue(value, out var before) && before <= depth)
+            {
+                return;
+            }
+
+            seen[value] = depth;
         }
 
         // Components reached through a field are walked where they sit in the hierarchy.

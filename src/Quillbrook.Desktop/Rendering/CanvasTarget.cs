@@ -69,34 +69,52 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
         try
         {
             Draw(batch, full, 1f);
-            var image = Raylib.LoadImageFromTexture(full.Texture);
-
-            // GL keeps the bottom row first; a PNG starts at the top.
-            Raylib.ImageFlipVertical(ref image);
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (Raylib.ExportImage(image, path))
-                {
-                    log.Info($"Screenshot written to {path}");
-                }
-                else
-                {
-                    log.Error($"Screenshot could not be written to {path}");
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Screenshot could not be written to {path}: {e.Message}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Export(full.Texture, path, log);
         }
         finally
         {
             Raylib.UnloadRenderTexture(full);
+        }
+    }
+
+    /// <summary>Writes the texture as it is, at the size it is shown at: exactly what the window shows, bars aside.</summary>
+    public void ScreenshotAsShown(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (texture.Id == 0)
+        {
+            log.Warning($"Nothing was drawn yet; no screenshot is written to {path}");
+            return;
+        }
+
+        Export(texture.Texture, path, log);
+    }
+
+    private static void Export(Texture2D source, string path, Log log)
+    {
+        var image = Raylib.LoadImageFromTexture(source);
+
+        // GL keeps the bottom row first; a PNG starts at the top.
+        Raylib.ImageFlipVertical(ref image);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (Raylib.ExportImage(image, path))
+            {
+                log.Info($"Screenshot written to {path}");
+            }
+            else
+            {
+                log.Error($"Screenshot could not be written to {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -28,10 +28,11 @@ internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int lev
 }
 
 /// <summary>
-/// The catalogue's pictures on the GPU, each painted once when something first draws it (the
-/// pictures a scene shows at once are painted ahead, while its first frame is being made) and
-/// uploaded from the coarsest level its drawings need. The catalogue as a whole is never painted:
-/// the game scene alone names over 200 pictures, and most of them wait in panels nobody opened.
+/// The catalogue's pictures on the GPU, each painted once and uploaded from the coarsest level its
+/// drawings need. The pictures a scene shows at once are painted first, while its first frame is
+/// being made; then every other picture the scene names is painted ahead in the background (its
+/// panels' pictures, nearest panels first), so a panel that opens only waits for the upload. The
+/// catalogue as a whole is never painted: only what the scene on screen names.
 /// Painting runs on a painter thread, biggest picture first; the painted pixels are kept deflated
 /// (about a tenth of their size), so a picture needed finer later, or again after it was evicted,
 /// is not painted twice. A picture with a texture of its own goes up with its one level only
@@ -48,11 +49,19 @@ internal sealed class PictureStore : IDisposable
     // Bytes of pixels above which a picture counts as big (a quarter of the canvas and more).
     private const int BigPicture = 1 << 21;
 
+    // Bytes of pixels painted ahead after which their scratch is handed back: painting a whole
+    // scene's pictures in a row would otherwise pile up a hundred megabytes of it.
+    private const int AheadScratch = 1 << 21;
+
     private static readonly TimeSpan Unused = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan TrimEvery = TimeSpan.FromSeconds(0.5);
 
+    // A painted-ahead job's level: no drawing asked for it, so any drawing's level is finer.
+    private const int AheadLevel = int.MaxValue;
+
     private readonly JobQueue urgent = new();
     private readonly JobQueue later = new();
+    private readonly JobQueue ahead = new(inOrder: true);
     private readonly ConcurrentQueue<Result> done = new();
     private readonly ConcurrentDictionary<string, byte[]> deflated = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
@@ -112,6 +121,66 @@ internal sealed class PictureStore : IDisposable
             Get(name, size, draw: false);
         }
     }
+
+    /// <summary>
+    /// Has the pictures painted in the background, in the order given, after everything asked for
+    /// otherwise; nothing goes to the GPU until something draws them. Each call replaces the list
+    /// of the call before (a new scene's list replaces the old scene's).
+    /// </summary>
+    public void PaintAhead(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var job in ahead.Clear())
+        {
+            if (job.Take())
+            {
+                outstanding--;
+                if (slots.TryGetValue(job.Name, out var dropped) && ReferenceEquals(dropped.Pending, job))
+                {
+                    dropped.Asked = -1;
+                    dropped.Pending = null;
+                }
+            }
+        }
+
+        var order = 0L;
+        foreach (var name in names)
+        {
+            // Painted already, on its way, or failed: nothing to do. A slot left by a list that
+            // was replaced before its turn came gets its job again.
+            if (deflated.ContainsKey(name) || !PictureCatalog.Contains(name))
+            {
+                continue;
+            }
+
+            if (slots.TryGetValue(name, out var slot))
+            {
+                if (slot.Failed || slot.Gpu is not null || slot.Asked >= 0)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                slot = new Slot(name, PictureCatalog.Describe(name));
+                slots[name] = slot;
+            }
+
+            var job = new Job(name, slot.Entry, AheadLevel, urgent: false, chain: false);
+            slot.Asked = AheadLevel;
+            slot.Pending = job;
+            outstanding++;
+            ahead.Add(job, order++);
+            work.Release();
+        }
+    }
+
+    /// <summary>Whether a picture that is not on the GPU has been asked for and is on its way there (not unknown, not failed).</summary>
+    public bool IsComing(Picture picture) =>
+        !string.IsNullOrEmpty(picture.Name) && slots.TryGetValue(picture.Name, out var slot) && !slot.Failed && slot.Gpu is null && slot.Asked >= 0;
+
+    /// <summary>Pictures waiting to be painted ahead.</summary>
+    public int AheadCount => ahead.Count;
 
     /// <summary>
     /// The picture to draw for a name at a size, asking for it when it is missing or for a finer
@@ -302,6 +371,12 @@ internal sealed class PictureStore : IDisposable
             slot.Pending = null;
         }
 
+        // Painted ahead: it waits, deflated, until something draws it.
+        if (result.Level == AheadLevel && result.Error is null)
+        {
+            return;
+        }
+
         if (result.Image is not { } image)
         {
             slot.Failed = true;
@@ -357,11 +432,11 @@ internal sealed class PictureStore : IDisposable
             }
 
             // A job that jumped the queue sits in both; it runs once.
-            if ((urgent.TryTake(out var job) || later.TryTake(out job)) && job.Take())
+            if ((urgent.TryTake(out var job) || later.TryTake(out job) || ahead.TryTake(out job)) && job.Take())
             {
                 Interlocked.Increment(ref running);
                 Run(job);
-                if (Interlocked.Decrement(ref running) == 0 && urgent.IsEmpty && later.IsEmpty)
+                if (Interlocked.Decrement(ref running) == 0 && urgent.IsEmpty && later.IsEmpty && ahead.IsEmpty)
                 {
                     Settle();
                 }
@@ -375,6 +450,13 @@ internal sealed class PictureStore : IDisposable
         var chain = job.Chain;
         try
         {
+            if (level == AheadLevel)
+            {
+                PaintOnly(name);
+                done.Enqueue(new Result(name, level, null, null));
+                return;
+            }
+
             byte[] pixels;
             var painting = !deflated.TryGetValue(name, out var packed);
             if (painting)
@@ -407,6 +489,28 @@ internal sealed class PictureStore : IDisposable
         }
     }
 
+    // Painted and kept deflated, with no level made: nothing draws it yet (and it may have been
+    // painted for a drawing meanwhile).
+    private void PaintOnly(string name)
+    {
+        if (deflated.ContainsKey(name))
+        {
+            return;
+        }
+
+        var pixels = PictureCatalog.Paint(name).Pixels;
+        var packed = Deflate(pixels);
+        if (deflated.TryAdd(name, packed))
+        {
+            Interlocked.Add(ref deflatedBytes, packed.Length);
+        }
+
+        if (Interlocked.Add(ref paintedSinceCollect, pixels.Length) > AheadScratch)
+        {
+            Collect();
+        }
+    }
+
     // When the painter runs out of work after painting much, the scratch it left is handed back.
     private void Settle()
     {
@@ -425,27 +529,40 @@ internal sealed class PictureStore : IDisposable
     }
 
     // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
-    // up, and the small ones that follow need little (the peak is textures plus scratch).
-    private sealed class JobQueue
+    // up, and the small ones that follow need little (the peak is textures plus scratch). Jobs
+    // painted ahead keep the order they were given in.
+    private sealed class JobQueue(bool inOrder = false)
     {
         private readonly PriorityQueue<Job, long> jobs = new();
 
-        public bool IsEmpty
+        public bool IsEmpty => Count == 0;
+
+        public int Count
         {
             get
             {
                 lock (jobs)
                 {
-                    return jobs.Count == 0;
+                    return jobs.Count;
                 }
             }
         }
 
-        public void Add(Job job)
+        public void Add(Job job, long order = 0)
         {
             lock (jobs)
             {
-                jobs.Enqueue(job, -(long)job.Entry.Width * job.Entry.Height);
+                jobs.Enqueue(job, inOrder ? order : -(long)job.Entry.Width * job.Entry.Height);
+            }
+        }
+
+        public List<Job> Clear()
+        {
+            lock (jobs)
+            {
+                var all = jobs.UnorderedItems.Select(i => i.Element).ToList();
+                jobs.Clear();
+                return all;
             }
         }
 

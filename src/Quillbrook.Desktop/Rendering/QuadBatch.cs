@@ -26,17 +26,17 @@ internal readonly record struct QuadColor(byte R, byte G, byte B, byte A)
 
 /// <summary>
 /// The frame's drawing as a list of commands: textured quads (points on the canvas, y up), clip
-/// rectangles and blend changes. The list is kept, so a frame that would draw exactly what the
-/// last one drew need not be drawn again; <see cref="Submit"/> sends it to Raylib's batch, which
-/// only breaks where the texture, the clip or the blending changes.
+/// rectangles and blend changes. The list last drawn is kept, so a frame that would draw exactly
+/// what is on the canvas already need not be drawn again; <see cref="Submit"/> sends it to Raylib's
+/// batch, which only breaks where the texture, the clip or the blending changes.
 /// </summary>
 internal sealed class QuadBatch(float canvasHeight)
 {
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private List<DrawCommand> current = [];
-    private List<DrawCommand> previous = [];
+    private readonly List<DrawCommand> current = [];
+    private readonly List<DrawCommand> drawn = [];
     private uint lastTexture = uint.MaxValue;
     private float scale = 1f;
 
@@ -55,18 +55,27 @@ internal sealed class QuadBatch(float canvasHeight)
     /// <summary>Changes of texture in this frame's list.</summary>
     public int TextureSwitches { get; private set; }
 
-    /// <summary>Whether this frame's list is exactly the last one's.</summary>
-    public bool SameAsLastFrame =>
-        MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(current)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(previous)));
+    /// <summary>
+    /// Whether this frame's list is exactly the one last drawn. Lists recorded and not drawn (a new
+    /// scene recorded over and over while its pictures arrive) do not count: what the canvas holds does.
+    /// </summary>
+    public bool SameAsDrawn =>
+        MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(current)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(drawn)));
 
-    /// <summary>Starts a new list, keeping the last one to compare with.</summary>
+    /// <summary>Starts a new list.</summary>
     public void BeginFrame()
     {
-        (previous, current) = (current, previous);
         current.Clear();
         Quads = 0;
         TextureSwitches = 0;
         lastTexture = uint.MaxValue;
+    }
+
+    /// <summary>Keeps this frame's list as the one the canvas holds (<see cref="Submit"/> does it when it draws).</summary>
+    public void MarkDrawn()
+    {
+        drawn.Clear();
+        drawn.AddRange(current);
     }
 
     /// <summary>
@@ -158,6 +167,7 @@ internal sealed class QuadBatch(float canvasHeight)
         Rlgl.DisableScissorTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+        MarkDrawn();
     }
 
     private void Vertex(Vector2 p, float u, float v)

@@ -58,6 +58,15 @@ internal sealed class SceneRenderer
     /// <summary>Seconds since start, for the caret's blinking.</summary>
     public double Time { get; set; }
 
+    /// <summary>
+    /// How many pictures the last recorded frame left out because they were still on their way
+    /// (a panel just opened): a frame with any is not worth showing while they come.
+    /// </summary>
+    public int Missing { get; private set; }
+
+    /// <summary>The first picture the last recorded frame left out, or null.</summary>
+    public string? FirstMissing { get; private set; }
+
     /// <summary>The canvas of this size and half of it again on every side.</summary>
     public static RectF SurroundingsOf(Vector2 canvasSize) => new(-canvasSize.X / 2f, -canvasSize.Y / 2f, 2f * canvasSize.X, 2f * canvasSize.Y);
 
@@ -68,6 +77,8 @@ internal sealed class SceneRenderer
         pictures.BeginFrame(TimeSpan.FromSeconds(Time));
         batch.BeginFrame();
         appliedClip = null;
+        Missing = 0;
+        FirstMissing = null;
         foreach (var root in runtime.RootObjects())
         {
             DrawObject(root, Matrix3x2.Identity, null);
@@ -317,6 +328,7 @@ internal sealed class SceneRenderer
         }
         else if (!shown.TryGetValue(image, out gpu) || gpu.Evicted)
         {
+            LeftOut(picture);
             return;
         }
 
@@ -451,6 +463,10 @@ internal sealed class SceneRenderer
         {
             RoundedRect(rect, bar.CornerRadius, bar.BackColor, world);
         }
+        else
+        {
+            LeftOut(bar.BackPicture);
+        }
 
         var fraction = bar.Fraction;
         if (fraction <= 0f)
@@ -467,6 +483,20 @@ internal sealed class SceneRenderer
         else if (bar.FillPicture.IsNone)
         {
             RoundedRect(fill, bar.CornerRadius, bar.FillColor, world);
+        }
+        else
+        {
+            LeftOut(bar.FillPicture);
+        }
+    }
+
+    // A picture a drawing needed and did not get; one that will never come (unknown, failed) does not count.
+    private void LeftOut(Picture picture)
+    {
+        if (pictures.IsComing(picture))
+        {
+            Missing++;
+            FirstMissing ??= picture.Name;
         }
     }
 

@@ -37,6 +37,53 @@ public sealed class SceneAssetTests
         Assert.NotEmpty(pictures);
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_painting_order_names_each_picture_of_the_scene_once_and_the_first_screens_first(string scene)
+    {
+        using var game = HeadlessGame.Start();
+        game.LoadScene(scene);
+        game.Advance(0.5);
+        var roots = game.Runtime.RootObjects();
+
+        var order = SceneAssets.PaintingOrder(roots);
+
+        Assert.Equal(order.Count, order.Distinct(StringComparer.Ordinal).Count());
+        var all = SceneAssets.Collect(roots).Pictures;
+        Assert.True(all.SetEquals(order), $"Left out: {string.Join(", ", all.Except(order))}; not in the scene: {string.Join(", ", order.Except(all))}");
+
+        // What shown objects name comes before anything that only a hidden panel names.
+        var shown = SceneAssets.Shown(roots, new RectF(0, 0, 1920, 1080), 1f).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var hiddenOnly = HiddenImagePictures(roots).Except(ShownImagePictures(roots)).ToHashSet(StringComparer.Ordinal);
+        var lastShown = order.FindLastIndex(shown.Contains);
+        var firstHidden = order.FindIndex(p => hiddenOnly.Contains(p) && !shown.Contains(p));
+        Assert.True(firstHidden < 0 || lastShown < firstHidden, $"'{(firstHidden < 0 ? null : order[firstHidden])}' of a hidden panel comes before '{order[lastShown]}' that is on screen.");
+    }
+
+    [Fact]
+    public void A_panel_inside_a_hidden_panel_is_painted_after_the_panel_around_it()
+    {
+        using var game = HeadlessGame.Start();
+        game.LoadScene("DrivingScene");
+        game.Advance(0.5);
+        var roots = game.Runtime.RootObjects();
+        var outer = game.Object("Canvas/Windows/MapPanel");
+        var inner = game.Object("Canvas/Windows/MapPanel/CityPreview");
+        Assert.False(outer.ActiveSelf);
+        Assert.False(inner.ActiveSelf);
+
+        var order = SceneAssets.PaintingOrder(roots);
+
+        // Pictures that only the inner panel's images name, and those only the outer panel's (outside the inner one) name.
+        var elsewhere = roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).Where(i => !IsUnder(i.GameObject, inner)).Where(i => !i.Picture.IsNone).Select(i => i.Picture.Name!).ToHashSet(StringComparer.Ordinal);
+        var innerOnly = ImagePictures(inner).Except(elsewhere).ToHashSet(StringComparer.Ordinal);
+        var outsideOuter = roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).Where(i => !IsUnder(i.GameObject, outer)).Where(i => !i.Picture.IsNone).Select(i => i.Picture.Name!);
+        var outerOnly = ImagePictures(outer).Except(ImagePictures(inner)).Except(outsideOuter).ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(innerOnly);
+        Assert.NotEmpty(outerOnly);
+        Assert.True(order.FindLastIndex(outerOnly.Contains) < order.FindIndex(innerOnly.Contains), "A picture of the city preview comes before the map's own.");
+    }
+
     [Fact]
     public void Every_picture_and_clip_the_game_declares_is_in_the_catalogues()
     {
@@ -106,5 +153,27 @@ public sealed class SceneAssetTests
         public ProbeRecord? Record { get; set; }
 
         public override string ToString() => $"{field} {clipField}";
+    }
+
+    private static IEnumerable<string> ImagePictures(SceneObject root) =>
+        root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => !i.Picture.IsNone).Select(i => i.Picture.Name!);
+
+    private static IEnumerable<string> HiddenImagePictures(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).Where(i => !i.GameObject.ActiveInHierarchy && !i.Picture.IsNone).Select(i => i.Picture.Name!);
+
+    private static IEnumerable<string> ShownImagePictures(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true)).Where(i => i.GameObject.ActiveInHierarchy && !i.Picture.IsNone).Select(i => i.Picture.Name!);
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -83,6 +83,8 @@ public sealed class ComfortLogicTests
     [InlineData("--key", "65")]
     [InlineData("--key", "Shift+A")]
     [InlineData("--key", "Null")]
+    [InlineData("--screenshot-steps", "")]
+    [InlineData("--screenshot-shown", " ")]
     public void A_wrong_press_or_key_is_refused(string flag, string value)
     {
         Assert.Null(DesktopOptions.Parse([flag, value], out var error));
@@ -230,7 +232,49 @@ public sealed class ComfortLogicTests
             Assert.Null(dialog.ChooseAsync(FileChoice.Save, "x.json", "*.json").GetAwaiter().GetResult());
         }
 
-        private static Func<string, string?> Environment(string path) => name => name == "PATH" ? path : null;
+        [SkippableTheory]
+        [InlineData("zenity")]
+        [InlineData("kdialog")]
+        public void Without_a_display_an_installed_dialog_is_not_started(string program)
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "The Linux dialogs are tried on Linux.");
+            FakeDialog(program, exitCode: 0, answer: Path.Combine(bin, "my export.json"));
+            var dialog = new FileDialog(log, Environment(bin, display: null));
+
+            Assert.False(dialog.Available);
+            Assert.Null(dialog.ChooseAsync(FileChoice.Save, "x.json", "*.json").GetAwaiter().GetResult());
+            Assert.False(File.Exists(Path.Combine(bin, "arguments")), "The dialog was started with no display to show it on.");
+            Assert.Contains(lines.Lines, l => l.Text.Contains("No file dialog is available", StringComparison.Ordinal));
+        }
+
+        [SkippableFact]
+        public void A_dialog_that_never_answers_is_closed_and_answers_null_with_a_warning()
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "The Linux dialogs are tried on Linux.");
+            var script = Path.Combine(bin, "zenity");
+            File.WriteAllText(script, $"#!/bin/sh\necho $$ > '{bin}/pid'\nexec sleep 600\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            var dialog = new FileDialog(log, Environment(bin), TimeSpan.FromSeconds(0.5));
+
+            var choosing = dialog.ChooseAsync(FileChoice.Open, "x.json", "*.json");
+
+            Assert.True(choosing.Wait(TimeSpan.FromSeconds(30)), "The dialog that never answered kept the caller waiting.");
+            Assert.Null(choosing.Result);
+            Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("gave no answer", StringComparison.Ordinal));
+            var pid = int.Parse(File.ReadAllText(Path.Combine(bin, "pid")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.False(Directory.Exists($"/proc/{pid}") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), "The dialog was left running.");
+        }
+
+        private static Func<string, string?> Environment(string path, string? display = ":0") => name => name switch
+        {
+            "PATH" => path,
+            "DISPLAY" => display,
+            _ => null,
+        };
 
         private void FakeDialog(string program, int exitCode, string answer)
         {

@@ -34,7 +34,7 @@ public sealed class CommandLineTests
         Assert.False(File.Exists(Path.Combine(game.DataDir, "preferences.db")), "Nothing should start without a display.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_unknown_scene_is_refused_with_the_names_of_the_scenes()
     {
         Xdo.RequireDisplay();

@@ -270,10 +270,10 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void A_frame_that_draws_the_same_as_the_last_is_known_as_such()
+    public void A_frame_is_compared_with_what_was_last_drawn_not_with_what_was_last_recorded()
     {
         var batch = new QuadBatch(1080);
-        void Draw(byte alpha)
+        void Record(byte alpha)
         {
             batch.BeginFrame();
             batch.Quad(3, new Vector2(0, 10), Vector2.Zero, new Vector2(10, 0), new Vector2(10, 10), 0, 0, 1, 1, new QuadColor(alpha, alpha, alpha, alpha));
@@ -282,11 +282,20 @@ public sealed class HostLogicTests
             batch.Clip(null);
         }
 
-        Draw(255);
-        Draw(255);
-        Assert.True(batch.SameAsLastFrame);
+        Record(255);
+        batch.MarkDrawn();
+        Record(255);
+        Assert.True(batch.SameAsDrawn);
         Assert.Equal((2, 2), (batch.Quads, batch.TextureSwitches));
-        Draw(254);
-        Assert.False(batch.SameAsLastFrame);
+
+        // A new scene recorded twice while its pictures arrive, and not drawn yet: the canvas
+        // still holds the old one, so the new list is still to be drawn.
+        Record(254);
+        Assert.False(batch.SameAsDrawn);
+        Record(254);
+        Assert.False(batch.SameAsDrawn);
+        batch.MarkDrawn();
+        Record(254);
+        Assert.True(batch.SameAsDrawn);
     }
 }

@@ -80,6 +80,61 @@ internal sealed class Screenshot(int width, int height, byte[] rgb)
         Assert.True(hills.G > hills.R && hills.G > hills.B, $"The lower part of the menu should be green hills, not {hills}.");
     }
 
+    /// <summary>
+    /// The share of cells of a canvas region (canvas units, y up) whose mean colour differs between
+    /// two shots by more than <paramref name="tolerance"/> in some channel. The shots may have
+    /// different sizes (one as the window showed it, one at the canvas's full size): each is read
+    /// at its own scale, and a cell of 24 units evens out resampling and the finer picture levels.
+    /// </summary>
+    public static double DifferingCells(Screenshot a, Screenshot b, (float X, float Y, float Width, float Height) region, int tolerance = 40)
+    {
+        const float Cell = 24f;
+        var columns = Math.Max(1, (int)(region.Width / Cell));
+        var rows = Math.Max(1, (int)(region.Height / Cell));
+        var differing = 0;
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var x = region.X + (column * Cell);
+                var top = region.Y + region.Height - (row * Cell);
+                var ca = a.CellMean(x, top, Cell);
+                var cb = b.CellMean(x, top, Cell);
+                if (Math.Abs(ca.R - cb.R) > tolerance || Math.Abs(ca.G - cb.G) > tolerance || Math.Abs(ca.B - cb.B) > tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return differing / (double)(columns * rows);
+    }
+
+    // The mean colour of a square of the canvas given by its left and top edges (canvas units, y up).
+    private (double R, double G, double B) CellMean(float left, float top, float size)
+    {
+        var scale = Width / 1920.0;
+        var x0 = Math.Clamp((int)(left * scale), 0, Width - 1);
+        var x1 = Math.Clamp((int)((left + size) * scale), x0 + 1, Width);
+        var y0 = Math.Clamp((int)((1080 - top) * scale), 0, Height - 1);
+        var y1 = Math.Clamp((int)((1080 - top + size) * scale), y0 + 1, Height);
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = 3 * ((y * Width) + x);
+                r += pixels[i];
+                g += pixels[i + 1];
+                b += pixels[i + 2];
+                n++;
+            }
+        }
+
+        return (r / n, g / n, b / n);
+    }
+
     private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
 
