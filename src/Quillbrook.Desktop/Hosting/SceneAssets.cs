@@ -5,8 +5,10 @@ using Quillbrook.Desktop.Rendering;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Controls;
+using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Graphics;
 using Quillbrook.Platform.Scenes;
+using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Desktop.Hosting;
 
@@ -178,7 +180,8 @@ internal static class SceneAssets
                 }
 
                 return;
-            case string or Delegate or SceneObject or RectTransform or GameRuntime:
+            // The store and the log hold no pictures, and their writer threads change their lists under the walk.
+            case string or Delegate or SceneObject or RectTransform or GameRuntime or IPreferences or ILog or ILogSink:
                 return;
         }
 

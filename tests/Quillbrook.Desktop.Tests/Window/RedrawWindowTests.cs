@@ -50,16 +50,17 @@ public sealed class RedrawWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Leaving_the_game_scene_with_the_leaderboard_open_draws_the_menu_at_once()
+    public void Leaving_the_game_scene_from_the_leaderboard_draws_the_menu_at_once()
     {
         Xdo.RequireDisplay();
         var shown = Path.Combine(folder, "shown.png");
         var settled = Path.Combine(folder, "settled.png");
 
         // From the menu (its pictures are up) to the game, the leaderboard, and back with the back
-        // key: the menu's pictures are all there, so its first frames are exactly alike.
+        // key (its first press closes the board, the second leaves): the menu's pictures are all
+        // there, so its first frames are exactly alike.
         using var game = GameProcess.Start(
-            ["--press", "Canvas/StartButton", .. FirstGameCleared, "--press", "Canvas/Toolbar/LeaderboardButton", "--key", "Escape", "--frames", "600", "--screenshot-shown", shown, "--screenshot", settled]);
+            ["--press", "Canvas/StartButton", .. FirstGameCleared, "--press", "Canvas/Toolbar/LeaderboardButton", "--key", "Escape", "--key", "Escape", "--frames", "600", "--screenshot-shown", shown, "--screenshot", settled]);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
         var output = game.Output;

@@ -64,7 +64,7 @@ public sealed class WindowTests
             Xdo.Run(Wait, "mousedown", "8", "sleep", "0.15", "mouseup", "8");
         }
 
-        // The menu then sees the key still held and quits, as the game means it to.
+        // A hold acts once: the menu takes the key again only once it has been let go.
         Assert.True(
             game.WaitFor(_ => AfterAbout(game.Output).Contains("Scene loaded: MainMenu", StringComparison.Ordinal), Wait),
             $"Holding the back key ({back}) on the about screen did not return to the menu:\n" + game.Output);
