@@ -67,7 +67,7 @@ public sealed class Canvas
     public void FillAll(Brush brush, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(brush);
-        Parallel.For(0, Height, y =>
+        Parallel.For(0, Height, Rows.Options, y =>
         {
             var row = Row(y);
             var py = y + 0.5f;
@@ -101,7 +101,7 @@ public sealed class Canvas
         }
         else
         {
-            Parallel.For(y0, y1, y => FillRow(mask, brush, opacity, blend, y, x0, x1));
+            Parallel.For(y0, y1, Rows.Options, y => FillRow(mask, brush, opacity, blend, y, x0, x1));
         }
     }
 
@@ -143,7 +143,7 @@ public sealed class Canvas
             return;
         }
 
-        Parallel.For(y0, y1, row =>
+        Parallel.For(y0, y1, Rows.Options, row =>
         {
             var src = layer.Row(row - y).Slice(x0 - x, x1 - x0);
             var dst = Row(row).Slice(x0, x1 - x0);
@@ -175,7 +175,7 @@ public sealed class Canvas
     public byte[] ToBytes()
     {
         var bytes = new byte[pixels.Length * 4];
-        Parallel.For(0, Height, y =>
+        Parallel.For(0, Height, Rows.Options, y =>
         {
             var src = Row(y);
             var dst = bytes.AsSpan(y * Width * 4, Width * 4);

@@ -98,7 +98,7 @@ public sealed class Mask
 
         // Each band clips the shape to its own rows, so bands can be painted side by side.
         var bands = (Height + BandRows - 1) / BandRows;
-        Parallel.For(0, bands, b =>
+        Parallel.For(0, bands, Rows.Options, b =>
         {
             var top = b * BandRows;
             var rows = Math.Min(BandRows, Height - top);
@@ -197,7 +197,7 @@ public sealed class Mask
         var w = result.Width;
         var h = result.Height;
         var buffer = result.data;
-        Parallel.For(0, h, () => new float[w], (y, _, scratch) =>
+        Parallel.For(0, h, Rows.Options, () => new float[w], (y, _, scratch) =>
         {
             var row = buffer.AsSpan(y * w, w);
             for (var pass = 0; pass < 3; pass++)
@@ -211,7 +211,7 @@ public sealed class Mask
 
         // Down the columns a block at a time, with one running sum per column, so memory is read in rows.
         const int block = 64;
-        Parallel.For(0, (w + block - 1) / block, () => new float[block * h], (b, _, scratch) =>
+        Parallel.For(0, (w + block - 1) / block, Rows.Options, () => new float[block * h], (b, _, scratch) =>
         {
             var x0 = b * block;
             var bw = Math.Min(block, w - x0);

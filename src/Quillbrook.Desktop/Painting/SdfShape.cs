@@ -33,7 +33,7 @@ public abstract class SdfShape : Shape
         }
         else
         {
-            Parallel.For(y0, y1, y => RasterizeRow(mask, y, x0, x1));
+            Parallel.For(y0, y1, Rows.Options, y => RasterizeRow(mask, y, x0, x1));
         }
     }
 

@@ -59,6 +59,9 @@ internal sealed class PictureStore : IDisposable
     // A painted-ahead job's level: no drawing asked for it, so any drawing's level is finer.
     private const int AheadLevel = int.MaxValue;
 
+    // Cores a picture painted ahead spreads over.
+    private static readonly int AheadCores = Math.Max(1, Environment.ProcessorCount / 4);
+
     private readonly JobQueue urgent = new();
     private readonly JobQueue later = new();
     private readonly JobQueue ahead = new(inOrder: true);
@@ -452,7 +455,12 @@ internal sealed class PictureStore : IDisposable
         {
             if (level == AheadLevel)
             {
-                PaintOnly(name);
+                // Nothing waits on it yet: a few cores, so the window's drawing keeps its pace.
+                using (Rows.Limit(AheadCores))
+                {
+                    PaintOnly(name);
+                }
+
                 done.Enqueue(new Result(name, level, null, null));
                 return;
             }
