@@ -118,21 +118,7 @@ internal sealed class Screenshot(int width, int height, byte[] rgb)
         var x1 = Math.Clamp((int)((left + size) * scale), x0 + 1, Width);
         var y0 = Math.Clamp((int)((1080 - top) * scale), 0, Height - 1);
         var y1 = Math.Clamp((int)((1080 - top + size) * scale), y0 + 1, Height);
-        double r = 0, g = 0, b = 0;
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var i = 3 * ((y * Width) + x);
-                r += pixels[i];
-                g += pixels[i + 1];
-                b += pixels[i + 2];
-                n++;
-            }
-        }
-
-        return (r / n, g / n, b / n);
+        return Mean(x0, x1, y0, y1);
     }
 
     private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
@@ -146,13 +132,16 @@ internal sealed class Screenshot(int width, int height, byte[] rgb)
             .Select(f => (Color)f.GetValue(null)!)
             .Select(c => ((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255)))];
 
-    private (double R, double G, double B) Mean(int fromRow, int toRow)
+    private (double R, double G, double B) Mean(int fromRow, int toRow) => Mean(0, Width, fromRow, toRow);
+
+    // The mean colour of the pixels from column x0 and row y0 up to (not including) x1 and y1.
+    private (double R, double G, double B) Mean(int x0, int x1, int y0, int y1)
     {
         double r = 0, g = 0, b = 0;
         var n = 0;
-        for (var y = fromRow; y < toRow; y++)
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var i = 3 * ((y * Width) + x);
                 r += pixels[i];
