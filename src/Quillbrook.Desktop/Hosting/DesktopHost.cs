@@ -143,6 +143,15 @@ internal sealed class DesktopHost
         using var log = new Log().AddSink(new ConsoleLogSink()).AddSink(new FileLogSink(Path.Combine(dataFolder, LogFileName)));
         log.Info($"Quillbrook {QuillbrookGame.Version} starting; data folder {dataFolder}");
 
+        // Before the store opens, and let go only when this method returns, after the quit's last
+        // save and backup: two copies on one folder would each overwrite the other's progress.
+        if (!TakeDataFolder(dataFolder, log, out var folderLock))
+        {
+            return ExitCodes.AlreadyRunning;
+        }
+
+        using var heldFolder = folderLock;
+
         // Letters are rasterised and laid into a page while everything else starts.
         var fonts = Task.Run(() => Faces.Load(log));
 
@@ -280,6 +289,29 @@ internal sealed class DesktopHost
         }
 
         return exitCode;
+    }
+
+    // False when another copy has the folder. A lock that cannot be made for another reason (a
+    // folder that may not be written) is no reason to refuse to play: the game runs without it.
+    private static bool TakeDataFolder(string dataFolder, Log log, out DataFolderLock? taken)
+    {
+        try
+        {
+            if (DataFolderLock.TryTake(dataFolder, out taken, out var holder))
+            {
+                return true;
+            }
+
+            var who = holder is { } id ? string.Create(CultureInfo.InvariantCulture, $" (process {id})") : string.Empty;
+            log.Error($"Quillbrook is already running on this data folder{who}.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The data folder cannot be locked ({e.Message}); another copy of the game started on it would not be stopped.");
+            taken = null;
+            return true;
+        }
     }
 
     private void Loop(LoopParts parts, Func<bool> sceneChanged, Action sceneSettled)

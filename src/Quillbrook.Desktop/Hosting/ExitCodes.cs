@@ -14,4 +14,7 @@ internal static class ExitCodes
 
     /// <summary>No display to open a window on.</summary>
     public const int NoDisplay = 2;
+
+    /// <summary>Another copy of the game is running on the same data folder; this one left the save alone.</summary>
+    public const int AlreadyRunning = 3;
 }
