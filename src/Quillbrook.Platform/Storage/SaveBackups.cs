@@ -14,8 +14,9 @@ public sealed record SaveBackupInfo(string Path, DateTime Time);
 /// <summary>
 /// The data folder's backups/ : copies of the store, the last <see cref="Kept"/> kept and, beside them,
 /// the <see cref="KeptBest"/> with the most progress, their time in the file name. A store that could
-/// not open its file is never copied. Each copy is a preferences database of its own (the store's table, written whole in one
-/// transaction and renamed into place), so a half-written one never carries a backup's name.
+/// not open its file is never copied. Each copy is a preferences database of its own (the store's
+/// table, written whole in one transaction and renamed into place), so a half-written one never
+/// carries a backup's name.
 /// </summary>
 public sealed class SaveBackups
 {
