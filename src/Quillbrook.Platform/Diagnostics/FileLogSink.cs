@@ -7,7 +7,8 @@ namespace Quillbrook.Platform.Diagnostics;
 /// past <see cref="DefaultMaxBytes"/> it becomes ".1", the ".1" before it ".2", and the oldest goes.
 /// A line like one written less than <see cref="QuietTime"/> ago (the same text, or for information
 /// the same text but for its numbers, as a countdown's) is counted instead of written, and the count
-/// rides on the next one written. A line that cannot be written (a full disk) is dropped.
+/// rides on the next one written. A line that cannot be written (a full disk) is dropped and counted;
+/// once writing works again one line says how many were lost, and the console is told once.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -32,6 +33,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Dictionary<string, Shape> shapes = new(StringComparer.Ordinal);
     private StreamWriter? writer;
     private long length;
+
+    // Lines lost to failed writes since the last one that went through.
+    private long dropped;
+
+    // The file was open and a failed write lost it: reopening is tried again at each line.
+    private bool lost;
 
     /// <summary>Opens (or creates) the file for appending. A file that cannot be opened is skipped.</summary>
     /// <param name="path">The log file.</param>
@@ -68,9 +75,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string OldFile(string path, int generation) =>
         path + "." + generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Where the sink's own troubles are told; the console's error stream, or a seam for tests.</summary>
+    internal Action<string> ConsoleLine { get; set; } = static text => Console.Error.WriteLine(text);
+
     /// <inheritdoc/>
     public void Write(LogLine line)
     {
+        if (writer is null && lost)
+        {
+            Open(quiet: true);
+            if (writer is null)
+            {
+                dropped++;
+                return;
+            }
+        }
+
         if (writer is null)
         {
             return;
@@ -94,8 +114,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Writes what was counted and not written yet, then closes the file.</summary>
     public void Dispose()
     {
+        if (writer is null && lost)
+        {
+            Open(quiet: true);
+        }
+
         if (writer is null)
         {
+            ReportDroppedOnConsole();
             return;
         }
 
@@ -112,7 +138,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
 
         shapes.Clear();
+        ReportDroppedOnConsole();
         Close();
+    }
+
+    // At close, when not even the last lines went through: the console is the only place left to say it.
+    private void ReportDroppedOnConsole()
+    {
+        if (dropped > 0)
+        {
+            ConsoleLine(DroppedText());
+            dropped = 0;
+        }
     }
 
     private static Stream OpenForAppend(string file) =>
@@ -181,20 +218,51 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         if (writer is null)
         {
+            if (lost)
+            {
+                dropped++;
+            }
+
             return;
         }
 
+        if (dropped > 0 && !TryWriteLine(Log.Format(LogLevel.Warning, DroppedText(), now())))
+        {
+            dropped++;
+            return;
+        }
+
+        if (dropped > 0)
+        {
+            ConsoleLine(DroppedText());
+            dropped = 0;
+        }
+
+        if (!TryWriteLine(text))
+        {
+            dropped++;
+        }
+    }
+
+    private string DroppedText() =>
+        dropped.ToString(System.Globalization.CultureInfo.InvariantCulture) + (dropped == 1 ? " log line" : " log lines") + " could not be written (disk full?)";
+
+    private bool TryWriteLine(string text)
+    {
         try
         {
-            writer.WriteLine(text);
-            length += bytes;
+            writer!.WriteLine(text);
+            length += Utf8.GetByteCount(text) + Utf8.GetByteCount(Environment.NewLine);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             // A full disk: the line is dropped, the game goes on. The writer may hold part of it;
             // it is opened afresh so the next line starts clean.
             Close();
-            Open();
+            Open(quiet: true);
+            lost = writer is null;
+            return false;
         }
     }
 
@@ -230,7 +298,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private void Open()
+    // Quiet after a failed write: the count of lost lines says it, not a console line at every try.
+    private void Open(bool quiet = false)
     {
         try
         {
@@ -238,11 +307,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var stream = open(path);
             length = stream.CanSeek ? stream.Length : 0;
             writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
+            lost = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             writer = null;
-            Console.Error.WriteLine($"Log file {path} cannot be opened ({e.Message}); logging to the console only.");
+            if (!quiet)
+            {
+                ConsoleLine($"Log file {path} cannot be opened ({e.Message}); logging to the console only.");
+            }
         }
     }
 

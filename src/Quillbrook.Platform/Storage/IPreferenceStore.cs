@@ -6,6 +6,13 @@ namespace Quillbrook.Platform.Storage;
 /// </summary>
 public interface IPreferenceStore : IPreferences
 {
+    /// <summary>
+    /// True when the store meant to save to disk but could not open its file, so its values live in
+    /// memory only this session and are not the player's saved game: a copy of it is worth nothing.
+    /// A store that is in memory by design is not a fallback.
+    /// </summary>
+    bool IsInMemoryFallback { get; }
+
     /// <summary>Every key with its value, pending writes included, ordered by key (ordinal).</summary>
     IReadOnlyList<StoredEntry> ReadAll();
 

@@ -21,6 +21,9 @@ public sealed class MemoryPreferences : IPreferenceStore
         }
     }
 
+    /// <summary>Always false: these values are in memory by design, not because a file failed.</summary>
+    public bool IsInMemoryFallback => false;
+
     /// <inheritdoc/>
     public bool HasKey(string key) => Read(key).Exists;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Quillbrook.Platform.Diagnostics;
+using Quillbrook.Platform.Numbers;
 using Quillbrook.Platform.Timing;
 
 namespace Quillbrook.Platform.Storage;
@@ -11,9 +12,11 @@ namespace Quillbrook.Platform.Storage;
 public sealed record SaveBackupInfo(string Path, DateTime Time);
 
 /// <summary>
-/// The data folder's backups/ : copies of the store, the last <see cref="Kept"/> kept, their time in the
-/// file name. Each copy is a preferences database of its own (the store's table, written whole in one
-/// transaction and renamed into place), so a half-written one never carries a backup's name.
+/// The data folder's backups/ : copies of the store, the last <see cref="Kept"/> kept and, beside them,
+/// the <see cref="KeptBest"/> with the most progress, their time in the file name. A store that could
+/// not open its file is never copied. Each copy is a preferences database of its own (the store's
+/// table, written whole in one transaction and renamed into place), so a half-written one never
+/// carries a backup's name.
 /// </summary>
 public sealed class SaveBackups
 {
@@ -22,6 +25,12 @@ public sealed class SaveBackups
 
     /// <summary>How many backups are kept; making one more removes the oldest.</summary>
     public const int Kept = 10;
+
+    /// <summary>
+    /// How many of the backups with the most progress are kept even when older than the last
+    /// <see cref="Kept"/>, so a run of copies of a new or smaller game never pushes out the good ones.
+    /// </summary>
+    public const int KeptBest = 3;
 
     /// <summary>How much play passes between two backups made by <see cref="Tick"/>.</summary>
     public static readonly TimeSpan Every = TimeSpan.FromMinutes(10);
@@ -36,6 +45,7 @@ public sealed class SaveBackups
     private readonly IClock clock;
     private readonly ILog log;
     private double played;
+    private bool toldFallback;
 
     /// <summary>Backups of <paramref name="store"/> in the <see cref="FolderName"/> folder of <paramref name="dataFolder"/>.</summary>
     /// <param name="dataFolder">The data folder; the backups folder is made inside it when the first backup is.</param>
@@ -59,10 +69,17 @@ public sealed class SaveBackups
 
     /// <summary>
     /// Commits the store's pending writes and writes a consistent copy of it, then removes the backups
-    /// beyond the last <see cref="Kept"/>. Null, and one log line, when the copy cannot be written.
+    /// that are neither among the last <see cref="Kept"/> nor the <see cref="KeptBest"/> with the most
+    /// progress. Null, and one log line, when the copy cannot be written or the store is only a
+    /// stand-in in memory for a file that could not be opened.
     /// </summary>
     public SaveBackupInfo? Create()
     {
+        if (SkipsFallbackStore())
+        {
+            return null;
+        }
+
         store.Flush();
         var entries = store.ReadAll();
         string? temporary = null;
@@ -180,9 +197,27 @@ public sealed class SaveBackups
         return (path, time);
     }
 
+    // A store in memory because its file could not be opened holds a new game, not the player's:
+    // its copies would only push the real ones out. Said once, not at every period.
+    private bool SkipsFallbackStore()
+    {
+        if (!store.IsInMemoryFallback)
+        {
+            return false;
+        }
+
+        if (!toldFallback)
+        {
+            toldFallback = true;
+            log.Warning($"No backups are made this session: the preferences could not be opened and live in memory only, so the backups in {Folder} are left as they are.");
+        }
+
+        return true;
+    }
+
     private void Prune()
     {
-        foreach (var old in List().Skip(Kept))
+        foreach (var old in Unkept(List()))
         {
             try
             {
@@ -193,6 +228,61 @@ public sealed class SaveBackups
                 log.Warning($"The old backup {old.Path} cannot be removed: {e.Message}");
             }
         }
+    }
+
+    // Newest first in, the backups to remove: past the last Kept and not among the KeptBest with the
+    // most progress. The backups are read only when there are too many.
+    private List<SaveBackupInfo> Unkept(IReadOnlyList<SaveBackupInfo> newestFirst)
+    {
+        if (newestFirst.Count <= Kept)
+        {
+            return [];
+        }
+
+        var ranked = newestFirst.Select((backup, age) => (Backup: backup, Age: age, Progress: ProgressOf(backup))).ToList();
+
+        // Most progress first; of equal ones the newest, so ties are kept among the last ones anyway.
+        ranked.Sort(static (a, b) => b.Progress.CompareTo(a.Progress) is var order and not 0 ? order : a.Age.CompareTo(b.Age));
+        var best = ranked.Take(KeptBest).Select(r => r.Backup.Path).ToHashSet(StringComparer.Ordinal);
+        return [.. newestFirst.Skip(Kept).Where(b => !best.Contains(b.Path))];
+    }
+
+    // The money ever earned and the player level a backup holds; one that cannot be read has none.
+    private Progress ProgressOf(SaveBackupInfo backup)
+    {
+        StoredEntry[] entries;
+        try
+        {
+            entries = ReadCopy(backup.Path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or SqliteException)
+        {
+            return Progress.None;
+        }
+
+        var money = BigValue.Zero;
+        var level = 0;
+        foreach (var entry in entries)
+        {
+            if (entry is { Key: "TotalMoneyEarned", Kind: StoredKind.String } && BigValue.TryParse(entry.Text, out var earned) && !earned.IsNaN)
+            {
+                money = earned;
+            }
+            else if (entry is { Key: "PlayerLevel", Kind: StoredKind.Int })
+            {
+                level = entry.IntValue;
+            }
+        }
+
+        return new Progress(money, level);
+    }
+
+    private readonly record struct Progress(BigValue Money, int Level) : IComparable<Progress>
+    {
+        public static Progress None => new(BigValue.Zero, 0);
+
+        public int CompareTo(Progress other) =>
+            Money.CompareTo(other.Money) is var order and not 0 ? order : Level.CompareTo(other.Level);
     }
 
     private static void TryDelete(string path)

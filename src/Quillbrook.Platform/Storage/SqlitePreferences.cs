@@ -88,6 +88,9 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
     /// <summary>Whether the store opened a file to save to; false means its values live in memory only this session.</summary>
     public bool IsPersistent { get; }
 
+    /// <inheritdoc/>
+    public bool IsInMemoryFallback => !IsPersistent;
+
     /// <summary>Transactions committed so far; lets tests see the coalescing.</summary>
     internal long Commits => Interlocked.Read(ref commits);
 

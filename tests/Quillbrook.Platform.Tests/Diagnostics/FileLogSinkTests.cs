@@ -102,22 +102,96 @@ public sealed partial class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_line_that_cannot_be_written_is_dropped_and_the_next_ones_go_on()
+    public void Lines_that_cannot_be_written_are_counted_and_the_count_is_written_once_the_disk_takes_lines_again()
     {
         var disk = new Disk();
-        var log = new Log().AddSink(new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => new DiskStream(disk)));
+        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => new DiskStream(disk));
+        var console = new List<string>();
+        sink.ConsoleLine = console.Add;
+        var log = new Log().AddSink(sink);
 
         log.Info("before");
         disk.Full = true;
         clock = clock.AddMinutes(1);
         log.Info("while full");
         log.Error("while full too");
+        log.Warning("and a third");
         disk.Full = false;
         clock = clock.AddMinutes(1);
         log.Info("after");
+        log.Info("and after that");
         log.Dispose();
 
-        Assert.Equal(["before", "after"], disk.Lines.Select(l => l[30..]));
+        Assert.Equal(
+            [
+                "2026-12-25 22:14:03.123 INFO  before",
+                "2026-12-25 22:16:03.123 WARN  3 log lines could not be written (disk full?)",
+                "2026-12-25 22:16:03.123 INFO  after",
+                "2026-12-25 22:16:03.123 INFO  and after that",
+            ],
+            disk.Lines);
+        Assert.Equal(["3 log lines could not be written (disk full?)"], console);
+    }
+
+    // Open: whether the file can even be opened again while the disk is full.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_spell_of_a_full_disk_is_counted_on_its_own(bool reopensWhileFull)
+    {
+        var disk = new Disk();
+        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => !reopensWhileFull && disk.Full ? throw new IOException("No space left on device") : new DiskStream(disk));
+        var console = new List<string>();
+        sink.ConsoleLine = console.Add;
+        var log = new Log().AddSink(sink);
+
+        disk.Full = true;
+        for (var i = 0; i < 5; i++)
+        {
+            clock = clock.AddMinutes(1);
+            log.Info("first spell");
+        }
+
+        disk.Full = false;
+        log.Warning("between");
+        disk.Full = true;
+        clock = clock.AddMinutes(1);
+        log.Error("second spell");
+        disk.Full = false;
+        log.Info("the end");
+        log.Dispose();
+
+        Assert.Equal(
+            [
+                "5 log lines could not be written (disk full?)",
+                "between",
+                "1 log line could not be written (disk full?)",
+                "the end",
+            ],
+            disk.Lines.Select(l => l[30..]));
+        Assert.Equal(["5 log lines could not be written (disk full?)", "1 log line could not be written (disk full?)"], console);
+    }
+
+    [Fact]
+    public void Lines_lost_up_to_the_close_are_told_on_the_console_once()
+    {
+        var disk = new Disk();
+        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => new DiskStream(disk));
+        var console = new List<string>();
+        sink.ConsoleLine = console.Add;
+        var log = new Log().AddSink(sink);
+
+        log.Info("before");
+        disk.Full = true;
+        clock = clock.AddMinutes(1);
+        log.Warning("lost");
+        log.Warning("lost");
+        log.Dispose();
+
+        Assert.Equal(["before"], disk.Lines.Select(l => l[30..]));
+
+        // The second warning was only counted as like the first; the count of it was lost at the close too.
+        Assert.Equal(["2 log lines could not be written (disk full?)"], console);
     }
 
     // Lines with this text written, plus those they say were left out.
