@@ -140,7 +140,8 @@ public sealed class SaveTransfer : Component
         Panel.Say(ReadingMessage(path));
         var reading = Task.Run(() => SaveArchive.ReadFile(path, SaveRules.Validate));
         yield return reading;
-        var (entries, error) = reading.IsCompletedSuccessfully ? reading.Result : (null, "The file could not be read.");
+        var (entries, error) = reading.IsCompletedSuccessfully ? reading.Result
+            : (null, "The file could not be read: " + SaveArchive.Printable(reading.Exception?.GetBaseException().Message ?? "the reading stopped.", int.MaxValue));
         if (entries is null)
         {
             Log.Warning("Import refused: " + error);
