@@ -24,7 +24,8 @@ namespace Quillbrook.Platform.Storage;
 /// </code>
 /// A float is written as the shortest number that reads back to the same bits; the values JSON has no
 /// number for are the texts "Infinity", "-Infinity", "NaN", or "NaN:" and the eight hex digits of any
-/// other NaN, so every float comes back bit for bit.
+/// other NaN, so every float comes back bit for bit. A file over <see cref="MaxFileBytes"/> is refused
+/// unread, and every key and value a message names is shown <see cref="Printable"/>.
 /// </summary>
 public static class SaveArchive
 {

@@ -247,7 +247,7 @@ public sealed class SaveBackups
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind; its name is not a backup's, so it is never listed.
+            // Left behind; its name is not a backup's, so it is never listed, and the next start removes it.
         }
     }
 
