@@ -15,6 +15,9 @@ namespace Quillbrook.Game.Comforts;
 /// </summary>
 public static class SaveRules
 {
+    /// <summary>The longest text a key may hold; the longest the game writes (a time, an amount, a station) is a few dozen characters.</summary>
+    public const int LongestText = 1000;
+
     private static readonly HashSet<string> Stations = new(CityMap.StationNames, StringComparer.Ordinal);
 
     // The keys kept beside the game's state; the state's own keys and ranges are SavedRanges'.
@@ -90,9 +93,9 @@ public static class SaveRules
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _);
 
     private static Rule Amount(SavedRanges.Amount range) => new(StoredKind.String, e =>
-        !BigValue.TryParse(e.Text, out var value) || value.IsNaN ? $"\"{e.Text}\" is not an amount."
+        !BigValue.TryParse(e.Text, out var value) || value.IsNaN ? $"\"{Shown(e.Text!)}\" is not an amount."
         : range.Holds(value) ? null
-        : $"\"{e.Text}\" is out of range: it must be a finite amount, {range.Describe()}.");
+        : $"\"{Shown(e.Text!)}\" is out of range: it must be a finite amount, {range.Describe()}.");
 
     private static Rule Whole(int min, int max = int.MaxValue) => Whole(new SavedRanges.Whole(min, max));
 
@@ -109,7 +112,9 @@ public static class SaveRules
         float.IsFinite(e.FloatValue) && e.FloatValue >= 0 && e.FloatValue <= 1 ? null : $"{Show(e.FloatValue)} is not a level from 0 to 1.");
 
     private static Rule Text(Func<string, bool> allowed, string what) => new(StoredKind.String, e =>
-        allowed(e.Text!) ? null : $"\"{e.Text}\" is not {what}.");
+        allowed(e.Text!) ? null : $"\"{Shown(e.Text!)}\" is not {what}.");
+
+    private static string Shown(string text) => SaveArchive.Printable(text);
 
     private static string Show(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
@@ -129,7 +134,20 @@ public static class SaveRules
                 return $"it must be {KindName(Kind)}, not {KindName(entry.Kind)}.";
             }
 
-            return Kind == StoredKind.String && entry.Text is null ? "it has no text." : Value(entry);
+            if (Kind == StoredKind.String)
+            {
+                if (entry.Text is null)
+                {
+                    return "it has no text.";
+                }
+
+                if (entry.Text.Length > LongestText)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"its text is {entry.Text.Length} characters long; a text may be at most {LongestText}.");
+                }
+            }
+
+            return Value(entry);
         }
     }
 }

@@ -128,18 +128,20 @@ public sealed class SaveTransfer : Component
             yield break;
         }
 
-        string json;
-        try
+        // A file too big is refused before a byte is read; the rest is read and checked off the
+        // main thread, so even the largest file allowed never holds a frame.
+        if (SaveArchive.SizeRefusal(path) is { } tooBig)
         {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Panel.Say("The file could not be read: " + e.Message);
+            Log.Warning("Import refused: " + tooBig);
+            Panel.Say("Nothing was changed. " + tooBig);
             yield break;
         }
 
-        var (entries, error) = SaveArchive.Read(json, SaveRules.Validate);
+        Panel.Say(ReadingMessage(path));
+        var reading = Task.Run(() => SaveArchive.ReadFile(path, SaveRules.Validate));
+        yield return reading;
+        var (entries, error) = reading.IsCompletedSuccessfully ? reading.Result
+            : (null, "The file could not be read: " + SaveArchive.Printable(reading.Exception?.GetBaseException().Message ?? "the reading stopped.", int.MaxValue));
         if (entries is null)
         {
             Log.Warning("Import refused: " + error);
@@ -150,11 +152,14 @@ public sealed class SaveTransfer : Component
         var (money, level) = BackupList.Summary(entries);
         Confirm.Ask(
             "Import this save?",
-            Path.GetFileName(path) + ": $" + BigNumberFormatter.FormatNumber(money) + " and level " + level.ToString(CultureInfo.InvariantCulture)
+            SaveArchive.Printable(Path.GetFileName(path), int.MaxValue) + ": $" + BigNumberFormatter.FormatNumber(money) + " and level " + level.ToString(CultureInfo.InvariantCulture)
                 + ".\nIt replaces your game; your game as it is now is backed up first.",
             "Import",
             () => Replace(Runtime, backups, entries));
     }
+
+    /// <summary>What the settings say while <paramref name="path"/> is being read.</summary>
+    public static string ReadingMessage(string path) => "Reading " + SaveArchive.Printable(Path.GetFileName(path), int.MaxValue) + "…";
 
     // Dated names sort as their times do.
     private string? NewestExport()

@@ -187,9 +187,9 @@ public static class SavedRanges
     /// <param name="Default">What a load uses in place of a value outside, where it has nothing better.</param>
     public sealed record Amount(BigValue Min, bool AboveMin, BigValue Default) : KeyRange
     {
-        /// <summary>Whether <paramref name="value"/> is in range: not NaN, not infinite, and past the bound.</summary>
+        /// <summary>Whether <paramref name="value"/> is in range: a number within a double's range (amounts never pass it), and past the bound.</summary>
         public bool Holds(BigValue value) =>
-            !value.IsNaN && !value.IsInfinity && (AboveMin ? value > Min : value >= Min);
+            !value.IsNaN && double.IsFinite(value.ToDouble()) && (AboveMin ? value > Min : value >= Min);
 
         /// <inheritdoc/>
         public override string Describe() => AboveMin ? $"above {Min}" : $"{Min} or more";

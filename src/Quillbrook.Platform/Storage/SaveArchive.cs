@@ -24,7 +24,8 @@ namespace Quillbrook.Platform.Storage;
 /// </code>
 /// A float is written as the shortest number that reads back to the same bits; the values JSON has no
 /// number for are the texts "Infinity", "-Infinity", "NaN", or "NaN:" and the eight hex digits of any
-/// other NaN, so every float comes back bit for bit.
+/// other NaN, so every float comes back bit for bit. A file over <see cref="MaxFileBytes"/> is refused
+/// unread, and every key and value a message names is shown <see cref="Printable"/>.
 /// </summary>
 public static class SaveArchive
 {
@@ -33,6 +34,12 @@ public static class SaveArchive
 
     /// <summary>The version of the layout this code writes and reads.</summary>
     public const int FormatVersion = 1;
+
+    /// <summary>The largest export file read, in bytes: far beyond any real save, small enough to read in a moment.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>How many characters of a key or value a message shows before cutting it short.</summary>
+    public const int ShownLength = 80;
 
     private const string NaNPrefix = "NaN:";
     private static readonly int CanonicalNaNBits = BitConverter.SingleToInt32Bits(float.NaN);
@@ -120,9 +127,106 @@ public static class SaveArchive
         }
         catch (JsonException e)
         {
-            return (null, $"The file is not valid JSON ({e.Message}).");
+            return (null, $"The file is not valid JSON ({Printable(e.Message, int.MaxValue)}).");
+        }
+        catch (InvalidOperationException)
+        {
+            // A "\ud800" escape is valid JSON but no text: a lone surrogate cannot be read as one.
+            return (null, "The file is not valid JSON (it holds a text that is not valid Unicode).");
         }
     }
+
+    /// <summary>Why a file is refused for its size before it is read; null when it may be read, or when it cannot be looked at (reading it then says why).</summary>
+    /// <param name="path">The file.</param>
+    public static string? SizeRefusal(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists ? SizeRefusal(file.Length) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads an export file from disk, as <see cref="Read"/> reads its text: a file larger than
+    /// <see cref="MaxFileBytes"/> is refused without being read, and one that cannot be read is
+    /// refused with the reason. Safe to run off the main thread when <paramref name="validate"/> is.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="validate">Why an entry is refused (without naming its key), or null when it is fine.</param>
+    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) ReadFile(string path, Func<StoredEntry, string?> validate)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(validate);
+        string json;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (SizeRefusal(stream.Length) is { } refusal)
+            {
+                return (null, refusal);
+            }
+
+            using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            json = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, "The file could not be read: " + Printable(e.Message, int.MaxValue));
+        }
+
+        return Read(json, validate);
+    }
+
+    // Rounded up, so a file just over the limit never reads as the limit itself.
+    private static string? SizeRefusal(long bytes) => bytes <= MaxFileBytes ? null
+        : string.Create(CultureInfo.InvariantCulture, $"The file is {Math.Ceiling(bytes * 10.0 / (1024 * 1024)) / 10:0.#} MB; an export is at most {MaxFileBytes / (1024 * 1024)} MB, so it was not read.");
+
+    /// <summary>
+    /// <paramref name="text"/> as a message or a log line may show it: control, format and other
+    /// unprintable characters (lone surrogates too) as "\u0007" escapes, and a text longer than <paramref name="longest"/> cut short with its length told.
+    /// </summary>
+    /// <param name="text">Any text, as read from a file.</param>
+    /// <param name="longest">How many characters are shown before the text is cut short.</param>
+    /// <returns>A single printable line.</returns>
+    public static string Printable(string text, int longest = ShownLength)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfNegative(longest);
+        var shown = new StringBuilder((int)Math.Min(text.Length, Math.Min(longest, 4096L)) + 16);
+        for (var i = 0; i < text.Length && i < longest; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                shown.Append(c).Append(text[++i]);
+            }
+            else if (IsUnprintable(c))
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                shown.Append(c);
+            }
+        }
+
+        if (text.Length > longest)
+        {
+            shown.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
+        }
+
+        return shown.ToString();
+    }
+
+    private static bool IsUnprintable(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+        or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse;
 
     private static (StoredEntry[]? Entries, string? Error) ReadDocument(JsonElement root, Func<StoredEntry, string?> validate)
     {
@@ -136,7 +240,7 @@ public static class SaveArchive
         {
             if (!members.TryAdd(member.Name, member.Value))
             {
-                return (null, $"The file names \"{member.Name}\" twice.");
+                return (null, $"The file names \"{Printable(member.Name)}\" twice.");
             }
         }
 
@@ -162,14 +266,14 @@ public static class SaveArchive
             var key = member.Name;
             if (!seen.Add(key))
             {
-                return (null, $"The entry \"{key}\" comes twice.");
+                return (null, $"The entry \"{Printable(key)}\" comes twice.");
             }
 
             var (entry, problem) = ReadEntry(key, member.Value);
             problem ??= validate(entry) is { } refusal ? $"is refused: {refusal}" : null;
             if (problem is not null)
             {
-                return (null, $"The entry \"{key}\" {problem}");
+                return (null, $"The entry \"{Printable(key)}\" {problem}");
             }
 
             entries.Add(entry);
@@ -216,17 +320,17 @@ public static class SaveArchive
             case "int":
                 return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var integer)
                     ? (StoredEntry.OfInt(key, integer), null)
-                    : (default, $"is an int, but its value {v.GetRawText()} is not a whole number from {int.MinValue} to {int.MaxValue}.");
+                    : (default, $"is an int, but its value {Printable(v.GetRawText())} is not a whole number from {int.MinValue} to {int.MaxValue}.");
             case "float":
                 return ReadFloat(v) is { } single
                     ? (StoredEntry.OfFloat(key, single), null)
-                    : (default, $"is a float, but its value {v.GetRawText()} is not a float.");
+                    : (default, $"is a float, but its value {Printable(v.GetRawText())} is not a float.");
             case "string":
                 return v.ValueKind == JsonValueKind.String
                     ? (StoredEntry.OfString(key, v.GetString()!), null)
-                    : (default, $"is a string, but its value {v.GetRawText()} is not a text.");
+                    : (default, $"is a string, but its value {Printable(v.GetRawText())} is not a text.");
             default:
-                return (default, $"has the unknown kind {k.GetRawText()}; the kinds are \"int\", \"float\" and \"string\".");
+                return (default, $"has the unknown kind {Printable(k.GetRawText())}; the kinds are \"int\", \"float\" and \"string\".");
         }
     }
 

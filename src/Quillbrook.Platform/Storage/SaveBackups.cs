@@ -38,6 +38,11 @@ public sealed class SaveBackups
     private const string Prefix = "preferences-";
     private const string Suffix = ".db";
 
+    // A copy is written under its backup's name with this ending, then renamed; SQLite's journal
+    // for it adds "-journal". A kill in between leaves them behind.
+    private const string TemporarySuffix = ".tmp";
+    private static readonly string[] TemporaryEndings = [TemporarySuffix, TemporarySuffix + "-journal"];
+
     // Universal time, fixed width: the names sort as the times do, and no clock change reorders them.
     private const string TimeFormat = "yyyy-MM-dd'T'HH-mm-ss.fff'Z'";
 
@@ -47,7 +52,11 @@ public sealed class SaveBackups
     private double played;
     private bool toldFallback;
 
-    /// <summary>Backups of <paramref name="store"/> in the <see cref="FolderName"/> folder of <paramref name="dataFolder"/>.</summary>
+    /// <summary>
+    /// Backups of <paramref name="store"/> in the <see cref="FolderName"/> folder of <paramref name="dataFolder"/>.
+    /// Made at the start of the game, it removes the temporary files a backup interrupted by a kill left
+    /// there (only those, by their exact names), with a log line for each.
+    /// </summary>
     /// <param name="dataFolder">The data folder; the backups folder is made inside it when the first backup is.</param>
     /// <param name="store">The store that is copied.</param>
     /// <param name="clock">Gives each backup its time.</param>
@@ -62,6 +71,7 @@ public sealed class SaveBackups
         this.store = store;
         this.clock = clock;
         this.log = log;
+        RemoveLeftovers();
     }
 
     /// <summary>The full path of the backups folder.</summary>
@@ -87,7 +97,7 @@ public sealed class SaveBackups
         {
             Directory.CreateDirectory(Folder);
             var (path, time) = FreeName(clock.UtcNow);
-            temporary = path + ".tmp";
+            temporary = path + TemporarySuffix;
             File.Delete(temporary);
             WriteCopy(temporary, entries);
             File.Move(temporary, path);
@@ -165,6 +175,40 @@ public sealed class SaveBackups
             // A failed backup waits for the next period too, so a broken disk is not retried every frame.
             played = 0;
             Create();
+        }
+    }
+
+    private void RemoveLeftovers()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.Exists(Folder) ? Directory.GetFiles(Folder, Prefix + "*" + Suffix + TemporarySuffix + "*") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The backups in {Folder} cannot be listed: {e.Message}");
+            return;
+        }
+
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            var ending = TemporaryEndings.FirstOrDefault(t => name.EndsWith(t, StringComparison.Ordinal));
+            if (ending is null || TimeOf(name[..^ending.Length]) is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Delete(file);
+                log.Info($"Removed {file}, left over from a backup that was interrupted.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"The left-over temporary file {file} cannot be removed: {e.Message}");
+            }
         }
     }
 
@@ -293,7 +337,7 @@ public sealed class SaveBackups
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind; its name is not a backup's, so it is never listed.
+            // Left behind; its name is not a backup's, so it is never listed, and the next start removes it.
         }
     }
 

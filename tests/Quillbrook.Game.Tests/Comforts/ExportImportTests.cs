@@ -48,7 +48,16 @@ public sealed class ExportImportTests : IDisposable
         game.Window.NextChosenFile = path;
         game.Press(ComfortsKit.Body + "/ImportButton");
         game.Frame();
+
+        // The file is read off the main thread: frames go on until it has been.
+        for (var i = 0; i < 20_000 && game.Text(ComfortsKit.Body + "/Message").StartsWith("Reading ", StringComparison.Ordinal); i++)
+        {
+            Thread.Sleep(1);
+            game.Frame();
+        }
     }
+
+    private static string Said(HeadlessGame game) => game.Text(ComfortsKit.Body + "/Message");
 
     private static void AssertSameStore(IReadOnlyList<StoredEntry> expected, IReadOnlyList<StoredEntry> actual)
     {
@@ -125,6 +134,10 @@ public sealed class ExportImportTests : IDisposable
         { "a whole number stored as text", "The entry \"ClickLevel\" is refused: it must be a whole number (int), not a text (string)." },
         { "a key the game does not keep", "The entry \"Zz_Cheat\" is refused: the game keeps no such key." },
         { "a kind that does not exist", "The entry \"PlayerLevel\" has the unknown kind" },
+        { "a lone surrogate", "The file is not valid JSON (it holds a text that is not valid Unicode)." },
+        { "money beyond any number", "The entry \"EarnedMoney\" is refused: \"1E+400\" is out of range: it must be a finite amount, 0 or more." },
+        { "a text far too long", "The entry \"EarnedMoney\" is refused: its text is 1000001 characters long; a text may be at most 1000." },
+        { "a key with control characters", "The entry \"Zz\\u0007\\u001b[2J\" is refused: the game keeps no such key." },
     };
 
     [Theory]
@@ -146,12 +159,25 @@ public sealed class ExportImportTests : IDisposable
             case "a key the game does not keep":
                 entries["Zz_Cheat"] = new JsonObject { ["kind"] = "int", ["value"] = 1 };
                 break;
-            default:
+            case "a kind that does not exist":
                 entries["PlayerLevel"]!["kind"] = "bigint";
+                break;
+            case "a lone surrogate":
+                entries["EarnedMoney"]!["value"] = "LONE";
+                break;
+            case "money beyond any number":
+                entries["EarnedMoney"]!["value"] = "1E+400";
+                break;
+            case "a text far too long":
+                // Leading zeros still read as an amount: only its length is wrong.
+                entries["EarnedMoney"]!["value"] = new string('0', 1_000_000) + "5";
+                break;
+            default:
+                entries["Zz\u0007\u001b[2J"] = new JsonObject { ["kind"] = "int", ["value"] = 1 };
                 break;
         }
 
-        File.WriteAllText(path, json.ToJsonString());
+        File.WriteAllText(path, json.ToJsonString().Replace("\"LONE\"", "\"5\\ud800\"", StringComparison.Ordinal));
 
         using var game = GameKit.StartDriving(p => p.SetString("EarnedMoney", "555"));
         GameKit.PressBack(game);
@@ -162,8 +188,33 @@ public sealed class ExportImportTests : IDisposable
         var said = game.Text(ComfortsKit.Body + "/Message");
         Assert.StartsWith("Nothing was changed.", said, StringComparison.Ordinal);
         Assert.Contains(message, said, StringComparison.Ordinal);
+        var logged = Assert.Single(game.Log, l => l.Text.StartsWith("Import refused: ", StringComparison.Ordinal)).Text;
+        Assert.Contains(message, logged, StringComparison.Ordinal);
+        Assert.DoesNotContain(said + logged, char.IsControl);
         game.Advance(1);
         AssertSameStore(before, game.Prefs.ReadAll());
         Assert.Empty(game.Backups.List());
+    }
+
+    [Fact]
+    public void A_file_over_sixteen_megabytes_is_refused_at_once_unread_and_nothing_changes()
+    {
+        var path = Path.Combine(folder, "huge.json");
+        using (var file = File.Create(path))
+        {
+            file.SetLength(SaveArchive.MaxFileBytes + (4 * 1024 * 1024));
+        }
+
+        using var game = HeadlessGame.Start();
+        game.Prefs.SetString("EarnedMoney", "4242");
+        ComfortsKit.OpenSettings(game);
+        game.Window.NextChosenFile = path;
+        game.Press(ComfortsKit.Body + "/ImportButton");
+        game.Frame();
+
+        Assert.Equal("Nothing was changed. The file is 20 MB; an export is at most 16 MB, so it was not read.", Said(game));
+        Assert.Contains(game.Log, l => l.Text == "Import refused: The file is 20 MB; an export is at most 16 MB, so it was not read.");
+        Assert.False(game.Shown(ComfortsKit.Confirm));
+        Assert.Equal("4242", game.Prefs.GetString("EarnedMoney"));
     }
 }

@@ -31,6 +31,9 @@ public sealed class SaveRulesTests
         StoredEntry.OfFloat(SettingsKeys.MusicVolume, 0f),
         StoredEntry.OfString(SettingsKeys.FrameCap, "Display"),
         StoredEntry.OfInt(SettingsKeys.ReducedMotion, 1),
+        StoredEntry.OfString("TotalMoneyEarned", "1.7976931348623157E+308"),
+        StoredEntry.OfString("EarnedMoney", new string('0', SaveRules.LongestText - 1) + "1"),
+        StoredEntry.OfInt("TotalCoins", -5),
     ];
 
     [Theory]
@@ -76,6 +79,17 @@ public sealed class SaveRulesTests
         { StoredEntry.OfString("3_CurrentLocation", "Atlantis"), "is not a station's name" },
         { StoredEntry.OfInt("Settings_Cheats", 1), "keeps no such key" },
         { StoredEntry.OfInt("GodMode", 1), "keeps no such key" },
+
+        // Beyond a double's range, which amounts never pass: as good as infinite.
+        { StoredEntry.OfString("EarnedMoney", "1E+400"), "\"1E+400\" is out of range: it must be a finite amount, 0 or more" },
+        { StoredEntry.OfString("TotalMoneyEarned", "1e9223372036854775807"), "it must be a finite amount, 0 or more" },
+        { StoredEntry.OfString("CarRevenuePerSecond_13", "1.8E+308"), "it must be a finite amount, 0 or more" },
+        { StoredEntry.OfString("EngineBenefitIncreaseFactor", "2e308"), "it must be a finite amount, above 0" },
+
+        // Texts no value the game writes comes near.
+        { StoredEntry.OfString("EarnedMoney", "0" + new string('0', SaveRules.LongestText - 1) + "1"), "its text is 1001 characters long; a text may be at most 1000." },
+        { StoredEntry.OfString("FirstShow", new string(' ', 100_000) + "never"), "its text is 100005 characters long" },
+        { StoredEntry.OfString("1_CurrentLocation", new string('x', 5_000_000)), "a text may be at most 1000" },
     };
 
     [Theory]
@@ -83,6 +97,24 @@ public sealed class SaveRulesTests
     public void A_wrong_value_a_wrong_kind_or_a_key_the_game_does_not_keep_is_refused_with_the_reason(StoredEntry entry, string reason)
     {
         Assert.Contains(reason, SaveRules.Validate(entry), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<StoredEntry, string> ShownEscaped() => new()
+    {
+        { StoredEntry.OfString("1_CurrentLocation", "Phila\u0007delphia"), "\"Phila\\u0007delphia\" is not a station's name" },
+        { StoredEntry.OfString("EarnedMoney", "12\u001b[2J\r\n"), "\"12\\u001b[2J\\u000d\\u000a\" is not an amount" },
+        { StoredEntry.OfString(SettingsKeys.FrameCap, "Sixty\u202e"), "\"Sixty\\u202e\" is not" },
+        { StoredEntry.OfString("Consent.ChoiceTime", new string('\u0001', 900)), "\"" + string.Concat(Enumerable.Repeat("\\u0001", 80)) + "… (900 characters)\" is not a time" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownEscaped))]
+    public void A_refused_text_is_shown_with_its_control_characters_escaped_and_a_long_one_cut_short(StoredEntry entry, string reason)
+    {
+        var said = SaveRules.Validate(entry);
+
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+        Assert.DoesNotContain(said!, c => char.IsControl(c) || c == '\u202e');
     }
 
     [Fact]

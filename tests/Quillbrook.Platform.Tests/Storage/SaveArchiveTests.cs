@@ -120,6 +120,11 @@ public class SaveArchiveTests
         { Archive("\"A\": { \"kind\": \"string\", \"value\": { \"x\": 1 } }"), "\"A\" is a string" },
         { Archive("\"Good\": { \"kind\": \"int\", \"value\": 1 }, \"Money\": { \"kind\": \"string\", \"value\": \"too much\" }"), "\"Money\" is refused: not an amount" },
         { Archive("\"Zed\": { \"kind\": \"int\", \"value\": \"x\" }, \"Able\": { \"kind\": \"int\", \"value\": \"y\" }"), "\"Zed\" is an int" },
+
+        // Escapes JSON allows that make no text: a lone half of a surrogate pair, in a value or a key.
+        { Archive("\"A\": { \"kind\": \"string\", \"value\": \"ok\\ud800\" }"), "not valid JSON (it holds a text that is not valid Unicode)" },
+        { Archive("\"\\udc00\": { \"kind\": \"int\", \"value\": 1 }"), "not valid JSON (it holds a text that is not valid Unicode)" },
+        { Archive("\"A\": { \"kind\": \"string\", \"value\": \"\\ude82\\ud83d\" }"), "not valid JSON" },
     };
 
     [Theory]
@@ -158,6 +163,73 @@ public class SaveArchiveTests
                 StoredEntry.OfString("Escaped", "é🚂\t"),
             ],
             entries!);
+    }
+
+    public static TheoryData<string, string> Shown => new()
+    {
+        { "bell\u0007", "bell\\u0007" },
+        { "one\ntwo\r\tthree", "one\\u000atwo\\u000d\\u0009three" },
+        { "\u001b[31mred", "\\u001b[31mred" },
+        { "next\u0085line\u2028", "next\\u0085line\\u2028" },
+        { "safe\u202eevil", "safe\\u202eevil" },
+        { "half \ud800 pair", "half \\ud800 pair" },
+        { "tail \udc00", "tail \\udc00" },
+        { "Zürich 🚂 Kraków", "Zürich 🚂 Kraków" },
+        { new string('x', 80), new string('x', 80) },
+        { new string('x', 81), new string('x', 80) + "… (81 characters)" },
+    };
+
+    [Theory]
+    // Not enumerated at discovery: the runner would pass the lone surrogates on as U+FFFD.
+    [MemberData(nameof(Shown), DisableDiscoveryEnumeration = true)]
+    public void A_text_is_shown_with_its_unprintable_characters_escaped_and_cut_short_when_long(string text, string shown)
+    {
+        Assert.Equal(shown, SaveArchive.Printable(text));
+    }
+
+    [Fact]
+    public void A_refused_key_is_named_escaped_never_raw()
+    {
+        var (_, error) = SaveArchive.Read(Archive("\"Bell\\u0007\\u001b[2J\": { \"kind\": \"long\", \"value\": 1 }"), _ => null);
+
+        Assert.Contains("\"Bell\\u0007\\u001b[2J\" has the unknown kind", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error!, char.IsControl);
+    }
+
+    [Theory]
+    [InlineData(SaveArchive.MaxFileBytes, "not valid JSON")]
+    [InlineData(SaveArchive.MaxFileBytes + 1, "The file is 16.1 MB; an export is at most 16 MB, so it was not read.")]
+    public void A_file_is_read_up_to_sixteen_megabytes_and_a_larger_one_refused_unread(long size, string expected)
+    {
+        using var folder = new TempFolder();
+        var path = System.IO.Path.Combine(folder.Path, "big.json");
+        using (var file = File.Create(path))
+        {
+            file.SetLength(size);
+        }
+
+        Assert.Equal(size > SaveArchive.MaxFileBytes ? expected : null, SaveArchive.SizeRefusal(path));
+        var (entries, error) = SaveArchive.ReadFile(path, _ => null);
+
+        Assert.Null(entries);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_on_disk_reads_as_its_text_does_and_a_missing_one_is_refused_with_the_reason()
+    {
+        using var folder = new TempFolder();
+        var path = System.IO.Path.Combine(folder.Path, "save.json");
+        File.WriteAllText(path, SaveArchive.Write(Odd, "1", Exported));
+
+        var (entries, error) = SaveArchive.ReadFile(path, _ => null);
+        var (missing, why) = SaveArchive.ReadFile(path + ".gone", _ => null);
+
+        Assert.Null(error);
+        AssertSame(Odd, entries!);
+        Assert.Null(missing);
+        Assert.StartsWith("The file could not be read: ", why, StringComparison.Ordinal);
+        Assert.Null(SaveArchive.SizeRefusal(path + ".gone"));
     }
 
     private static string Archive(string entries) =>

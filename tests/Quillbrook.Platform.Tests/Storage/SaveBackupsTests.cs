@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Storage;
 using Quillbrook.Platform.Timing;
 using static Quillbrook.Platform.Tests.Storage.StoredEntryKit;
@@ -146,6 +147,38 @@ public sealed class SaveBackupsTests : IDisposable
         Assert.Equal(SaveBackups.Kept, backups.List().Count);
         Assert.DoesNotContain(made.Path, backups.List().Select(b => b.Path));
         Assert.All(strangers, s => Assert.True(File.Exists(s), s));
+    }
+
+    [Fact]
+    public void The_temporary_files_of_an_interrupted_backup_are_removed_at_the_next_start_and_nothing_else()
+    {
+        var made = backups.Create()!;
+        var leftovers = new[] { "preferences-2026-06-15T10-05-00.000Z.db.tmp", "preferences-2026-06-15T10-05-00.000Z.db.tmp-journal" }
+            .Select(n => Path.Combine(backups.Folder, n))
+            .ToArray();
+        var strangers = new[] { "notes.tmp", "preferences-yesterday.db.tmp", "preferences-2026-06-15T10-05-00.000Z.db.tmp.keep", "preferences-2026-06-15T10-05-00.000Z.tmp", "other-2026-06-15T10-05-00.000Z.db.tmp" }
+            .Select(n => Path.Combine(backups.Folder, n))
+            .ToArray();
+        foreach (var file in leftovers.Concat(strangers))
+        {
+            File.WriteAllText(file, "half written");
+        }
+
+        _ = new SaveBackups(folder.Path, store, clock, log);
+
+        Assert.All(leftovers, l => Assert.False(File.Exists(l), l));
+        Assert.All(strangers, s => Assert.True(File.Exists(s), s));
+        Assert.Equal([made.Path], backups.List().Select(b => b.Path));
+        Assert.All(leftovers, l => Assert.Contains(log.Lines, line => line.Level == LogLevel.Information && line.Text.Contains(l, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_start_with_no_backups_folder_makes_none()
+    {
+        _ = new SaveBackups(folder.Path, store, clock, log);
+
+        Assert.False(Directory.Exists(backups.Folder));
+        Assert.Empty(log.Warnings);
     }
 
     [Fact]
