@@ -29,7 +29,7 @@ public sealed class HttpOnlineServices : OnlineServicesBase
     /// <param name="serverUrl">The server's base address (http or https), such as http://127.0.0.1:5080.</param>
     /// <param name="dataFolder">The game's data folder, where the sign-in data for this server is kept.</param>
     /// <param name="handler">The HTTP handler to send through; a new one when null. It is disposed with this object.</param>
-    /// <param name="timeout">How long one request may take; <see cref="DefaultTimeout"/> when null.</param>
+    /// <param name="timeout">How long one request may take, its answer read whole; <see cref="DefaultTimeout"/> when null.</param>
     /// <exception cref="ArgumentException">The address is not an absolute http or https address.</exception>
     public HttpOnlineServices(Uri serverUrl, string dataFolder, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
         : base(Path.Combine(dataFolder, CredentialsFileName(Checked(serverUrl))))
