@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Quillbrook.Platform.Hosting;
+using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Game.Online;
 
@@ -13,12 +14,16 @@ namespace Quillbrook.Game.Online;
 /// Tells the presence service once a heartbeat interval that this player is playing, and asks it how many
 /// players of the game are online. One client lives for the whole run of the app, on an object kept across
 /// scenes; it starts sending once it is given the player's name after sign-in. Failures are logged and
-/// otherwise ignored.
+/// otherwise ignored. One request is out at a time: each answer is capped in size and each request ends at a
+/// timeout, so a broken server holds one connection at most.
 /// </summary>
 public sealed partial class PlayerPresence : Component
 {
     /// <summary>The name of the object a client made by code lives on.</summary>
     public const string ObjectName = "PlayerPresenceService";
+
+    /// <summary>The most bytes of one answer read; a longer one fails the request unread.</summary>
+    public const long AnswerCap = 64 * 1024;
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -36,10 +41,15 @@ public sealed partial class PlayerPresence : Component
     /// <summary>Seconds of game time between heartbeats.</summary>
     public float HeartbeatInterval = 60f;
 
+    /// <summary>Seconds a request may wait for its whole answer before it is given up.</summary>
+    public float RequestTimeout = 10f;
+
     private string _playerId = string.Empty;
     private Routine? heartbeat;
     private HttpClient? http;
     private bool toldNoService;
+    private Task? waiting;
+    private readonly HashSet<string> toldWaiting = [];
 
     /// <summary>
     /// The single client of the run: the one already recorded, else one found in the loaded scenes, else a new
@@ -91,7 +101,7 @@ public sealed partial class PlayerPresence : Component
             return;
         }
 
-        if (!HasService())
+        if (!HasService() || StillWaiting("GetOnlinePlayerCount"))
         {
             callback?.Invoke(-1);
             return;
@@ -126,7 +136,7 @@ public sealed partial class PlayerPresence : Component
             return;
         }
 
-        if (!HasService())
+        if (!HasService() || StillWaiting("Heartbeat"))
         {
             return;
         }
@@ -139,26 +149,32 @@ public sealed partial class PlayerPresence : Component
     }
 
     /// <summary>
-    /// Sends a request and waits for the whole answer across frames; logs the outcome, hands the body (or none
-    /// on failure) to <paramref name="onSuccess"/> and disposes the request with its body.
+    /// Sends a request and waits for the whole answer across frames, at most <see cref="RequestTimeout"/> seconds
+    /// and <see cref="AnswerCap"/> bytes; logs the outcome, hands the body (or none on failure) to
+    /// <paramref name="onSuccess"/> and disposes the request with its body.
     /// </summary>
     internal IEnumerator SendRequest(HttpRequestMessage request, string requestName, Action<string?>? onSuccess)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "PlayerPresence: Sending {0} request to {1}...", requestName, request.RequestUri?.OriginalString));
-        Task<HttpResponseMessage>? sending = null;
+        var limit = new CancellationTokenSource();
+        Task<Answer>? exchange = null;
         string? refused = null;
         try
         {
-            http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
-            sending = http.SendAsync(request);
+            http ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = AnswerCap };
+
+            // Game time ends the wait below; the clock's limit is there for a game whose frames stop.
+            limit.CancelAfter(TimeSpan.FromSeconds(RequestTimeout));
+            exchange = ExchangeAsync(http, request, limit.Token);
         }
         catch (Exception e)
         {
             refused = e.Message;
         }
 
-        if (sending is null)
+        if (exchange is null)
         {
+            limit.Dispose();
             Log.Error("PlayerPresence: " + requestName + " threw an exception before send. " + refused);
             try
             {
@@ -172,34 +188,34 @@ public sealed partial class PlayerPresence : Component
             yield break;
         }
 
-        yield return sending;
-        HttpResponseMessage? response = null;
-        string? error = null;
-        var text = string.Empty;
-        if (sending.IsCompletedSuccessfully)
+        waiting = exchange;
+        var deadline = Time.Time + RequestTimeout;
+        while (!exchange.IsCompleted)
         {
-            response = sending.Result;
-            var reading = response.Content.ReadAsStringAsync();
-            yield return reading;
-            if (reading.IsCompletedSuccessfully)
+            if (Time.Time >= deadline && !limit.IsCancellationRequested)
             {
-                text = reading.Result;
-            }
-            else
-            {
-                error = "Failed to receive data: " + Message(reading);
+                limit.Cancel();
             }
 
-            if (!response.IsSuccessStatusCode)
-            {
-                error = string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
-            }
+            yield return null;
+        }
+
+        string? error;
+        var text = string.Empty;
+        if (exchange.IsCompletedSuccessfully)
+        {
+            var answer = exchange.Result;
+            text = answer.Text;
+            error = answer.Success ? answer.Problem : answer.StatusLine + (answer.Problem is null ? string.Empty : "; " + answer.Problem);
         }
         else
         {
-            error = Message(sending);
+            error = limit.IsCancellationRequested
+                ? "no answer in " + RequestTimeout.ToString("0.###", CultureInfo.InvariantCulture) + " s"
+                : Message(exchange);
         }
 
+        limit.Dispose();
         try
         {
             if (error is null)
@@ -215,7 +231,6 @@ public sealed partial class PlayerPresence : Component
         }
         finally
         {
-            response?.Dispose();
             request.Dispose();
         }
     }
@@ -293,6 +308,64 @@ public sealed partial class PlayerPresence : Component
 
     private static string Message(Task task) => task.Exception?.GetBaseException().Message ?? "The request was cancelled.";
 
+    // The headers, then at most the cap of body, under one cancellation. A body that breaks off or runs over is
+    // an answer with a problem; a request that never gets headers fails the task.
+    private static async Task<Answer> ExchangeAsync(HttpClient client, HttpRequestMessage request, CancellationToken cancellation)
+    {
+        using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+        var line = string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
+        try
+        {
+            var body = await CappedContent.ReadAsync(response.Content, AnswerCap, cancellation).ConfigureAwait(false);
+            return new Answer(response.IsSuccessStatusCode, line, Decode(body, response.Content), null);
+        }
+        catch (AnswerTooLargeException e)
+        {
+            return new Answer(response.IsSuccessStatusCode, line, string.Empty, e.Message);
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            return new Answer(response.IsSuccessStatusCode, line, string.Empty, "Failed to receive data: " + e.Message);
+        }
+    }
+
+    // As the client's own string read would: the answer's charset if it names one, else UTF-8, a byte order mark winning.
+    private static string Decode(byte[] body, HttpContent content)
+    {
+        var encoding = Encoding.UTF8;
+        if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: read it as UTF-8.
+            }
+        }
+
+        using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    // With a request still out, another one waits its turn by not going: a hanging server holds one connection.
+    private bool StillWaiting(string requestName)
+    {
+        if (waiting is not { IsCompleted: false })
+        {
+            toldWaiting.Clear();
+            return false;
+        }
+
+        if (toldWaiting.Add(requestName))
+        {
+            Log.Warning("PlayerPresence: " + requestName + " skipped. The previous request is still waiting for an answer.");
+        }
+
+        return true;
+    }
+
     private IEnumerator HeartbeatRoutine()
     {
         var wait = new WaitForSeconds(HeartbeatInterval);
@@ -321,6 +394,8 @@ public sealed partial class PlayerPresence : Component
 
         return false;
     }
+
+    private sealed record Answer(bool Success, string StatusLine, string Text, string? Problem);
 
     private int ReadCount(string body)
     {

@@ -19,23 +19,31 @@ public sealed class HttpOnlineServices : OnlineServicesBase
     /// <summary>How long a request may take before it counts as unanswered, unless told otherwise.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>The most bytes of one answer read; a longer answer is refused as one that cannot be read.</summary>
+    public const long AnswerCap = 1024 * 1024;
+
     private readonly HttpClient http;
+    private readonly TimeSpan timeout;
 
     /// <summary>Talks to the server at <paramref name="serverUrl"/>.</summary>
     /// <param name="serverUrl">The server's base address (http or https), such as http://127.0.0.1:5080.</param>
     /// <param name="dataFolder">The game's data folder, where the sign-in data for this server is kept.</param>
     /// <param name="handler">The HTTP handler to send through; a new one when null. It is disposed with this object.</param>
-    /// <param name="timeout">How long one request may take; <see cref="DefaultTimeout"/> when null.</param>
+    /// <param name="timeout">How long one request may take, its answer read whole; <see cref="DefaultTimeout"/> when null.</param>
     /// <exception cref="ArgumentException">The address is not an absolute http or https address.</exception>
     public HttpOnlineServices(Uri serverUrl, string dataFolder, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
         : base(Path.Combine(dataFolder, CredentialsFileName(Checked(serverUrl))))
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ServerUrl = new Uri(serverUrl.AbsoluteUri.TrimEnd('/') + "/");
+        this.timeout = timeout ?? DefaultTimeout;
+
+        // The timeout is each exchange's own, body included; the client's would stop at the headers.
         http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
             BaseAddress = ServerUrl,
-            Timeout = timeout ?? DefaultTimeout,
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = AnswerCap,
         };
     }
 
@@ -54,21 +62,14 @@ public sealed class HttpOnlineServices : OnlineServicesBase
     private protected override async Task<SessionAccount?> ResumeAsync(string sessionToken)
     {
         using var request = Request(HttpMethod.Post, "v1/session", sessionToken);
-        using var response = await http.SendAsync(request).ConfigureAwait(false);
-        if (response.StatusCode == HttpStatusCode.Unauthorized)
-        {
-            return null;
-        }
-
-        var session = await ReadAsync(response, WireJson.Default.SessionResponse).ConfigureAwait(false);
-        return new SessionAccount(session.PlayerId, session.PlayerName);
+        var session = await SendAsync(request, WireJson.Default.SessionResponse, acceptUnauthorized: true).ConfigureAwait(false);
+        return session is null ? null : new SessionAccount(session.PlayerId, session.PlayerName);
     }
 
     private protected override async Task<NewSession> SignUpAsync()
     {
         using var request = Request(HttpMethod.Post, "v1/players/anonymous", null);
-        using var response = await http.SendAsync(request).ConfigureAwait(false);
-        var created = await ReadAsync(response, WireJson.Default.SignUpResponse).ConfigureAwait(false);
+        var created = await SendAsync(request, WireJson.Default.SignUpResponse).ConfigureAwait(false);
         return new NewSession(created.PlayerId, created.PlayerName, created.SessionToken);
     }
 
@@ -150,34 +151,55 @@ public sealed class HttpOnlineServices : OnlineServicesBase
 
     private static LeaderboardEntry Entry(EntryResponse e) => new(e.PlayerId, e.PlayerName, e.Rank, e.Score);
 
-    private async Task<T> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type)
-    {
-        using var response = await http.SendAsync(request).ConfigureAwait(false);
-        return await ReadAsync(response, type).ConfigureAwait(false);
-    }
+    private async Task<T> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type) =>
+        (await SendAsync(request, type, acceptUnauthorized: false).ConfigureAwait(false))!;
 
-    private static async Task<T> ReadAsync<T>(HttpResponseMessage response, JsonTypeInfo<T> type)
+    // One exchange under one timeout: the headers, then a body of at most the cap. Null for a refused session
+    // when the caller takes that as an answer.
+    private async Task<T?> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type, bool acceptUnauthorized)
     {
-        if (response.IsSuccessStatusCode)
+        using var limit = new CancellationTokenSource(timeout);
+        try
         {
-            return await response.Content.ReadFromJsonAsync(type).ConfigureAwait(false)
-                ?? throw new JsonException("The answer is empty.");
-        }
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            if (acceptUnauthorized && response.StatusCode == HttpStatusCode.Unauthorized)
+            {
+                return default;
+            }
 
-        throw await RefusalAsync(response).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                throw await RefusalAsync(response, limit.Token).ConfigureAwait(false);
+            }
+
+            var body = await CappedContent.ReadAsync(response.Content, AnswerCap, limit.Token).ConfigureAwait(false);
+            return JsonSerializer.Deserialize(body, type) ?? throw new JsonException("The answer is empty.");
+        }
+        catch (AnswerTooLargeException e)
+        {
+            throw new OnlineServicesException(OnlineErrorKind.ServiceError, "The online services sent an " + e.Message + "; it was not read.", e);
+        }
+        catch (OperationCanceledException e) when (limit.IsCancellationRequested)
+        {
+            throw new OnlineServicesException(
+                OnlineErrorKind.Unreachable,
+                string.Create(CultureInfo.InvariantCulture, $"The online services did not answer in time (no answer in {timeout.TotalSeconds:0.###} s)."),
+                e);
+        }
     }
 
-    private static async Task<OnlineServicesException> RefusalAsync(HttpResponseMessage response)
+    private static async Task<OnlineServicesException> RefusalAsync(HttpResponseMessage response, CancellationToken cancellation)
     {
         var status = (int)response.StatusCode;
         ProblemResponse? problem = null;
         try
         {
-            problem = await response.Content.ReadFromJsonAsync(WireJson.Default.ProblemResponse).ConfigureAwait(false);
+            var body = await CappedContent.ReadAsync(response.Content, AnswerCap, cancellation).ConfigureAwait(false);
+            problem = JsonSerializer.Deserialize(body, WireJson.Default.ProblemResponse);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or AnswerTooLargeException)
         {
-            // Not our server's problem format (a proxy's page, say): the status alone tells what happened.
+            // Not our server's problem format (a proxy's page, say, or one too long to read): the status alone tells what happened.
         }
 
         var kind = problem is not null && Enum.TryParse<OnlineErrorKind>(problem.Code, out var named) && Enum.IsDefined(named)

@@ -13,6 +13,7 @@ public sealed class PresenceTests
     private const string DriverKey = "9fe4c68ec20dda7c6b1d3f760e5e6af6b9802897cd59f084b99c68b2ac01574c";
     private const string SendingHeartbeat = "PlayerPresence: Sending Heartbeat request to ";
     private const string HeartbeatDone = "PlayerPresence: Heartbeat successful.";
+    private const string StillWaiting = "PlayerPresence: Heartbeat skipped. The previous request is still waiting for an answer.";
 
     private static (OnlineWorld World, HeadlessGame Game, PlayerPresence Presence) OnMainMenu(Dictionary<string, string>? settings = null, bool withServer = true)
     {
@@ -20,6 +21,12 @@ public sealed class PresenceTests
         var game = world.StartGame();
         game.Frame();
         return (world, game, PlayerPresence.Instance(game.Runtime));
+    }
+
+    private static void AdvanceTo(HeadlessGame game, double time)
+    {
+        Assert.True(game.Runtime.Time.Time < time, "waiting for an answer took the game past the time to check");
+        game.Advance(time - game.Runtime.Time.Time);
     }
 
     private static int? CountNow(HeadlessGame game, PlayerPresence presence)
@@ -37,21 +44,27 @@ public sealed class PresenceTests
         using var w = world;
 
         presence.Initialize("Driver");
+        var start = game.Runtime.Time.Time;
         presence.Initialize("Driver");
-        Assert.Equal(2, game.CountStarting(SendingHeartbeat));
 
-        game.Advance(59.9);
+        // The second one's heartbeat comes while the first is out, so it waits for the routine's next turn.
+        Assert.Equal(1, game.CountStarting(SendingHeartbeat));
+        Assert.Equal(1, game.Count(StillWaiting));
+
+        game.RunUntil(() => game.Count(HeartbeatDone) == 1, "the first heartbeat's answer");
+        AdvanceTo(game, start + 59.9);
+        Assert.Equal(1, game.CountStarting(SendingHeartbeat));
+        game.Advance(0.2);
+        Assert.Equal(2, game.CountStarting(SendingHeartbeat));
+        game.RunUntil(() => game.Count(HeartbeatDone) == 2, "the second heartbeat's answer");
+        AdvanceTo(game, start + 119.9);
         Assert.Equal(2, game.CountStarting(SendingHeartbeat));
         game.Advance(0.2);
         Assert.Equal(3, game.CountStarting(SendingHeartbeat));
-        game.Advance(59.8);
-        Assert.Equal(3, game.CountStarting(SendingHeartbeat));
-        game.Advance(0.2);
-        Assert.Equal(4, game.CountStarting(SendingHeartbeat));
-        game.RunUntil(() => game.Count(HeartbeatDone) == 4, "four answered heartbeats");
+        game.RunUntil(() => game.Count(HeartbeatDone) == 3, "three answered heartbeats");
 
         var beats = world.Wire.To("/heartbeat");
-        Assert.Equal(4, beats.Count);
+        Assert.Equal(3, beats.Count);
         Assert.All(beats, beat =>
         {
             Assert.Equal("POST", beat.Method);

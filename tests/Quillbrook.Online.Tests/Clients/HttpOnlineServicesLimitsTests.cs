@@ -1,0 +1,84 @@
+using System.Text;
+using Quillbrook.Online.Clients;
+using Quillbrook.Online.Tests.Shared;
+using Quillbrook.Platform.Online;
+
+namespace Quillbrook.Online.Tests.Clients;
+
+/// <summary>The HTTP client of the online services against servers that answer too much, or never.</summary>
+public sealed class HttpOnlineServicesLimitsTests : IDisposable
+{
+    private const string SignUp = """{"player_id":"p-1","player_name":"Driver#1234","session_token":"token-1"}""";
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(Misbehaviour.EndlessBody, OnlineErrorKind.ServiceError, "answer over 1 MB")]
+    [InlineData(Misbehaviour.HugeLength, OnlineErrorKind.ServiceError, "answer over 1 MB")]
+    [InlineData(Misbehaviour.EndlessRefusal, OnlineErrorKind.ServiceError, "answered 500")]
+    [InlineData(Misbehaviour.Silent, OnlineErrorKind.Unreachable, "did not answer in time")]
+    [InlineData(Misbehaviour.Trickle, OnlineErrorKind.Unreachable, "did not answer in time")]
+    public async Task A_sign_up_answer_too_long_or_never_done_fails_the_sign_in_and_stores_nothing(Misbehaviour how, OnlineErrorKind kind, string told)
+    {
+        using var server = RawServer.Start(how);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromMilliseconds(300));
+
+        var error = await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+
+        Assert.Equal(kind, error.Kind);
+        Assert.Contains(told, error.Message, StringComparison.Ordinal);
+        Assert.False(services.IsSignedIn);
+        Assert.False(File.Exists(services.CredentialsPath));
+
+        // Whatever the server pushes, the client took a bounded part of it.
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 20L * 1024 * 1024);
+    }
+
+    [Fact]
+    public async Task A_huge_announced_length_is_refused_before_the_timeout_could_end_it()
+    {
+        using var server = RawServer.Start(Misbehaviour.HugeLength);
+
+        // Nothing after the headers comes, so only a refusal without reading ends this before the hour.
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromHours(1));
+
+        var error = await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+
+        Assert.Contains("answer over 1 MB", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task An_answer_of_exactly_the_cap_is_read_and_one_byte_more_is_not(int over, bool signsIn)
+    {
+        using var server = RawServer.Start(Misbehaviour.BodyThenClose);
+        server.Body = Padded(SignUp, (int)HttpOnlineServices.AnswerCap + over);
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromSeconds(30));
+
+        var signing = services.SignInAnonymouslyAsync();
+        if (signsIn)
+        {
+            await signing;
+            Assert.Equal("p-1", services.PlayerId);
+        }
+        else
+        {
+            var error = await Assert.ThrowsAsync<OnlineServicesException>(() => signing);
+            Assert.Contains("answer over 1 MB", error.Message, StringComparison.Ordinal);
+            Assert.False(services.IsSignedIn);
+        }
+    }
+
+    // JSON followed by spaces up to the length, which a reader takes as the same answer.
+    private static byte[] Padded(string json, int length)
+    {
+        var body = new byte[length];
+        Array.Fill(body, (byte)' ');
+        Encoding.UTF8.GetBytes(json).CopyTo(body, 0);
+        return body;
+    }
+}
