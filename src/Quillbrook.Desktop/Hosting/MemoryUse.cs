@@ -77,6 +77,7 @@ internal static class MemoryUse
 
         var madvise = (delegate* unmanaged<nint, nuint, int, int>)export;
         var before = Resident();
+        var matched = false;
         try
         {
             foreach (var line in File.ReadAllLines("/proc/self/maps"))
@@ -93,6 +94,7 @@ internal static class MemoryUse
                 var start = nint.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
                 var end = nint.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
                 _ = madvise(start, (nuint)(end - start), DontNeed);
+                matched = true;
             }
         }
         catch (IOException)
@@ -100,7 +102,8 @@ internal static class MemoryUse
             return 0;
         }
 
-        return Math.Max(0, before - Resident());
+        // Nothing handed back: whatever else the process let go of meanwhile is not this call's.
+        return matched ? Math.Max(0, before - Resident()) : 0;
     }
 
     private static double? Read(string key)
