@@ -98,7 +98,15 @@ public sealed class DataFolderLockTests
             Assert.True(other.WaitForExit(Wait));
         }
 
-        Assert.True(DataFolderLock.TryTake(temp.Path, out var taken, out _));
+        // flock's child (the sleep) holds the lock too and may outlive flock by a moment.
+        DataFolderLock? taken = null;
+        var until = DateTime.UtcNow + Wait;
+        while (!DataFolderLock.TryTake(temp.Path, out taken, out _) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.NotNull(taken);
         using (taken)
         {
             Assert.Equal(Environment.ProcessId, DataFolderLock.ReadHolder(path));
