@@ -52,6 +52,32 @@ public sealed class AccountService(IOnlineStore store, TimeProvider? time = null
         return await store.FindAccountByTokenHashAsync(Secrets.HashToken(token), cancellationToken).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The account of a stored session: the token's account when the token is accepted. A token that is not
+    /// accepted is told apart by whether <paramref name="playerId"/> still names an account.
+    /// </summary>
+    /// <exception cref="OnlineServicesException">
+    /// Kind <see cref="OnlineErrorKind.Unauthorized"/>, with <see cref="OnlineServicesException.AccountMissing"/> set only
+    /// when no account of <paramref name="playerId"/> exists.
+    /// </exception>
+    public async Task<StoredAccount> ResumeAsync(string? playerId, string? token, CancellationToken cancellationToken = default)
+    {
+        var account = await AuthenticateAsync(token, cancellationToken).ConfigureAwait(false);
+        if (account is not null && (string.IsNullOrEmpty(playerId) || account.PlayerId == playerId))
+        {
+            return account;
+        }
+
+        // Only an unknown token with a named id that the store does not hold is proof the account is gone.
+        if (account is null && !string.IsNullOrEmpty(playerId) && playerId.Length <= Secrets.MaxTokenLength
+            && await store.FindAccountAsync(playerId, cancellationToken).ConfigureAwait(false) is null)
+        {
+            throw NoAccount();
+        }
+
+        throw new OnlineServicesException(OnlineErrorKind.Unauthorized, "The session token is not valid.");
+    }
+
     /// <summary>The account's display name as stored.</summary>
     /// <exception cref="OnlineServicesException">No such account (kind <see cref="OnlineErrorKind.Unauthorized"/>).</exception>
     public async Task<string> GetNameAsync(string playerId, CancellationToken cancellationToken = default)
@@ -82,5 +108,5 @@ public sealed class AccountService(IOnlineStore store, TimeProvider? time = null
     }
 
     private static OnlineServicesException NoAccount() =>
-        new(OnlineErrorKind.Unauthorized, "The account of this session no longer exists.");
+        new(OnlineErrorKind.Unauthorized, "The account of this session no longer exists.", accountMissing: true);
 }

@@ -46,10 +46,10 @@ public sealed class EmbeddedOnlineServices : OnlineServicesBase
 
     private protected override Task OpenAsync() => Task.Run(() => store.EnsureSchemaAsync());
 
-    private protected override Task<SessionAccount?> ResumeAsync(string sessionToken) => Task.Run(async () =>
+    private protected override Task<SessionAccount> ResumeAsync(string playerId, string sessionToken) => Task.Run(async () =>
     {
-        var account = await accounts.AuthenticateAsync(sessionToken).ConfigureAwait(false);
-        return account is null ? null : new SessionAccount(account.PlayerId, account.PlayerName);
+        var account = await accounts.ResumeAsync(playerId, sessionToken).ConfigureAwait(false);
+        return new SessionAccount(account.PlayerId, account.PlayerName);
     });
 
     private protected override Task<NewSession> SignUpAsync() => Task.Run(async () =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
@@ -59,11 +58,12 @@ public sealed class HttpOnlineServices : OnlineServicesBase
 
     private protected override Task OpenAsync() => Task.CompletedTask;
 
-    private protected override async Task<SessionAccount?> ResumeAsync(string sessionToken)
+    private protected override async Task<SessionAccount> ResumeAsync(string playerId, string sessionToken)
     {
         using var request = Request(HttpMethod.Post, "v1/session", sessionToken);
-        var session = await SendAsync(request, WireJson.Default.SessionResponse, acceptUnauthorized: true).ConfigureAwait(false);
-        return session is null ? null : new SessionAccount(session.PlayerId, session.PlayerName);
+        request.Content = JsonContent.Create(new SessionRequest(playerId), WireJson.Default.SessionRequest);
+        var session = await SendAsync(request, WireJson.Default.SessionResponse).ConfigureAwait(false);
+        return new SessionAccount(session.PlayerId, session.PlayerName);
     }
 
     private protected override async Task<NewSession> SignUpAsync()
@@ -151,22 +151,13 @@ public sealed class HttpOnlineServices : OnlineServicesBase
 
     private static LeaderboardEntry Entry(EntryResponse e) => new(e.PlayerId, e.PlayerName, e.Rank, e.Score);
 
-    private async Task<T> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type) =>
-        (await SendAsync(request, type, acceptUnauthorized: false).ConfigureAwait(false))!;
-
-    // One exchange under one timeout: the headers, then a body of at most the cap. Null for a refused session
-    // when the caller takes that as an answer.
-    private async Task<T?> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type, bool acceptUnauthorized)
+    // One exchange under one timeout: the headers, then a body of at most the cap.
+    private async Task<T> SendAsync<T>(HttpRequestMessage request, JsonTypeInfo<T> type)
     {
         using var limit = new CancellationTokenSource(timeout);
         try
         {
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            if (acceptUnauthorized && response.StatusCode == HttpStatusCode.Unauthorized)
-            {
-                return default;
-            }
-
             if (!response.IsSuccessStatusCode)
             {
                 throw await RefusalAsync(response, limit.Token).ConfigureAwait(false);
@@ -202,7 +193,11 @@ public sealed class HttpOnlineServices : OnlineServicesBase
             // Not our server's problem format (a proxy's page, say, or one too long to read): the status alone tells what happened.
         }
 
-        var kind = problem is not null && Enum.TryParse<OnlineErrorKind>(problem.Code, out var named) && Enum.IsDefined(named)
+        // Only our server's own word that the account is gone counts as such; any other 401 is a refused session.
+        var accountMissing = status == 401 && problem?.Code == OnlineServicesException.AccountMissingCode;
+        var kind = accountMissing
+            ? OnlineErrorKind.Unauthorized
+            : problem is not null && Enum.TryParse<OnlineErrorKind>(problem.Code, out var named) && Enum.IsDefined(named)
             ? named
             : status switch
             {
@@ -216,6 +211,6 @@ public sealed class HttpOnlineServices : OnlineServicesBase
         var message = !string.IsNullOrWhiteSpace(problem?.Detail)
             ? problem.Detail
             : string.Create(CultureInfo.InvariantCulture, $"The online services answered {status} {response.ReasonPhrase}.");
-        return new OnlineServicesException(kind, message, statusCode: status);
+        return new OnlineServicesException(kind, message, statusCode: status, accountMissing: accountMissing);
     }
 }

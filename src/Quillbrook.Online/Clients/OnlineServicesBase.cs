@@ -134,8 +134,11 @@ public abstract class OnlineServicesBase : IOnlineServices, IAsyncDisposable
     /// <summary>Gets the backend ready (opens storage); runs once, again only after a failure.</summary>
     private protected abstract Task OpenAsync();
 
-    /// <summary>The account of a stored session token, or null when the service no longer accepts the token.</summary>
-    private protected abstract Task<SessionAccount?> ResumeAsync(string sessionToken);
+    /// <summary>The account of a stored session.</summary>
+    /// <exception cref="OnlineServicesException">
+    /// The service refused it; <see cref="OnlineServicesException.AccountMissing"/> only when it said the account does not exist.
+    /// </exception>
+    private protected abstract Task<SessionAccount> ResumeAsync(string playerId, string sessionToken);
 
     /// <summary>Makes a new anonymous account.</summary>
     private protected abstract Task<NewSession> SignUpAsync();
@@ -188,7 +191,7 @@ public abstract class OnlineServicesBase : IOnlineServices, IAsyncDisposable
         {
             await InitializeAsync();
             var stored = await Task.Run(credentials.Read);
-            var account = stored is null ? null : await ResumeAsync(stored.SessionToken);
+            var account = stored is null ? null : await ResumeOrForgetAsync(stored);
             if (account is null || stored is null)
             {
                 var created = await SignUpAsync();
@@ -212,6 +215,31 @@ public abstract class OnlineServicesBase : IOnlineServices, IAsyncDisposable
         }
 
         Raise(SignedIn, handler => ((Action)handler)());
+    }
+
+    // The stored account is given up only when the service says it does not exist. Any other refusal or failure
+    // keeps the file as it is, fails this sign-in, and leaves the same account for the next attempt: a wrongly
+    // refused token must not cost the player their name and rank.
+    private async Task<SessionAccount?> ResumeOrForgetAsync(StoredCredentials stored)
+    {
+        try
+        {
+            return await ResumeAsync(stored.PlayerId, stored.SessionToken);
+        }
+        catch (Exception e)
+        {
+            var error = Translate(e);
+            if (error.AccountMissing)
+            {
+                return null;
+            }
+
+            throw new OnlineServicesException(
+                error.Kind,
+                "The stored online account could not be resumed, so it is kept and tried again at the next sign-in: " + error.Message,
+                error,
+                error.StatusCode);
+        }
     }
 
     private async Task<T> CallAsync<T>(Func<string, Task<T>> call)

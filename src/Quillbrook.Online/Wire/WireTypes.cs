@@ -18,6 +18,12 @@ public sealed record SignUpResponse(
     [property: JsonPropertyName("player_name")] string PlayerName,
     [property: JsonPropertyName("session_token")] string SessionToken);
 
+/// <summary>
+/// A session to resume, naming the account it should belong to, so that a refusal can tell an account that no
+/// longer exists from a token that was not accepted.
+/// </summary>
+public sealed record SessionRequest([property: JsonPropertyName("player_id")] string? PlayerId);
+
 /// <summary>The account a session belongs to.</summary>
 public sealed record SessionResponse(
     [property: JsonPropertyName("player_id")] string PlayerId,
@@ -51,7 +57,8 @@ public sealed record RangeResponse([property: JsonPropertyName("results")] IRead
 
 /// <summary>
 /// A refusal or failure (RFC 9457 problem details), with <c>code</c> naming the
-/// <see cref="Platform.Online.OnlineErrorKind"/>.
+/// <see cref="Platform.Online.OnlineErrorKind"/>, or <see cref="Platform.Online.OnlineServicesException.AccountMissingCode"/>
+/// for a session whose account does not exist.
 /// </summary>
 public sealed record ProblemResponse(
     [property: JsonPropertyName("title")] string Title,
@@ -71,6 +78,7 @@ public sealed record HealthResponse([property: JsonPropertyName("status")] strin
 [JsonSerializable(typeof(HeartbeatRequest))]
 [JsonSerializable(typeof(PlayerCountResponse))]
 [JsonSerializable(typeof(SignUpResponse))]
+[JsonSerializable(typeof(SessionRequest))]
 [JsonSerializable(typeof(SessionResponse))]
 [JsonSerializable(typeof(NameRequest))]
 [JsonSerializable(typeof(NameResponse))]

@@ -63,16 +63,27 @@ public sealed class OnlineServicesException : Exception
     /// <param name="message">The text to log.</param>
     /// <param name="innerException">The cause, if any.</param>
     /// <param name="statusCode">The HTTP status the service answered with, if it answered.</param>
-    public OnlineServicesException(OnlineErrorKind kind, string message, Exception? innerException = null, int? statusCode = null)
+    /// <param name="accountMissing">The service said the account itself does not exist (not merely that it refused the session).</param>
+    public OnlineServicesException(OnlineErrorKind kind, string message, Exception? innerException = null, int? statusCode = null, bool accountMissing = false)
         : base(message, innerException)
     {
         Kind = kind;
         StatusCode = statusCode;
+        AccountMissing = accountMissing;
     }
+
+    /// <summary>The code a refusal carries on the wire when the account of a session no longer exists.</summary>
+    public const string AccountMissingCode = "AccountMissing";
 
     /// <summary>What went wrong.</summary>
     public OnlineErrorKind Kind { get; }
 
     /// <summary>The HTTP status the service answered with; null when no server answered.</summary>
     public int? StatusCode { get; }
+
+    /// <summary>
+    /// True only when the service said the account does not exist (kind <see cref="OnlineErrorKind.Unauthorized"/>);
+    /// the one refusal after which a new account may replace the stored one.
+    /// </summary>
+    public bool AccountMissing { get; }
 }

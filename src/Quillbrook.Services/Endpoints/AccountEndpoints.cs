@@ -20,7 +20,9 @@ internal static class AccountEndpoints
 
         app.MapPost("/v1/session", ResumeAsync)
             .WithName("ResumeSession")
-            .WithSummary("The account of a bearer session token.")
+            .WithSummary("The account of a bearer session token. An optional body {\"player_id\"} names the account the token should belong to; "
+                + "when no such account exists the 401 carries the code AccountMissing, otherwise Unauthorized.")
+            .Accepts<SessionRequest>("application/json")
             .Produces<SessionResponse>()
             .ProducesProblem(StatusCodes.Status401Unauthorized);
 
@@ -51,7 +53,7 @@ internal static class AccountEndpoints
 
     private static async Task<IResult> ResumeAsync(HttpContext context, AccountService accounts)
     {
-        var account = await RequestReader.AccountAsync(context, accounts).ConfigureAwait(false);
+        var account = await RequestReader.ResumedAccountAsync(context, accounts).ConfigureAwait(false);
         return Results.Json(new SessionResponse(account.PlayerId, account.PlayerName), WireJson.Default.SessionResponse);
     }
 

@@ -8,7 +8,7 @@ namespace Quillbrook.Services.Hosting;
 /// <summary>Writes refusals as problem details that the game's client turns back into errors it can log.</summary>
 internal static class Problems
 {
-    public static async Task WriteAsync(HttpContext context, int status, OnlineErrorKind kind, string detail, TimeSpan? retryAfter = null)
+    public static async Task WriteAsync(HttpContext context, int status, OnlineErrorKind kind, string detail, TimeSpan? retryAfter = null, string? code = null)
     {
         var response = context.Response;
         response.Clear();
@@ -24,7 +24,7 @@ internal static class Problems
             response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
         }
 
-        var problem = new ProblemResponse(Title(status), status, detail, kind.ToString());
+        var problem = new ProblemResponse(Title(status), status, detail, code ?? kind.ToString());
         await JsonSerializer.SerializeAsync(response.Body, problem, WireJson.Default.ProblemResponse, context.RequestAborted).ConfigureAwait(false);
     }
 

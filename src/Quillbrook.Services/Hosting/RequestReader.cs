@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Http.Features;
 using Quillbrook.Online.Accounts;
 using Quillbrook.Online.Storage;
+using Quillbrook.Online.Wire;
 using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Services.Hosting;
@@ -64,6 +65,20 @@ internal static class RequestReader
             ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
         return await accounts.AuthenticateAsync(token, context.RequestAborted).ConfigureAwait(false)
             ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "The session token is not valid.");
+    }
+
+    /// <summary>
+    /// The account of a session being resumed. A body naming the account's id lets a refused token be told apart
+    /// from an account that does not exist; without one, every refused token is just refused.
+    /// </summary>
+    public static async Task<StoredAccount> ResumedAccountAsync(HttpContext context, AccountService accounts)
+    {
+        var token = BearerToken(context)
+            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
+        var named = context.Request.ContentLength is > 0 || context.Request.HasJsonContentType()
+            ? await JsonAsync(context, WireJson.Default.SessionRequest).ConfigureAwait(false)
+            : null;
+        return await accounts.ResumeAsync(named?.PlayerId, token, context.RequestAborted).ConfigureAwait(false);
     }
 
     public static string? BearerToken(HttpContext context)

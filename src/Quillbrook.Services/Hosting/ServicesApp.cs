@@ -164,10 +164,10 @@ public static class ServicesApp
             {
                 if (refusal.Status < 500)
                 {
-                    Log.Refused(failures, context.Request.Method, Log.EndpointOf(context), refusal.Status, refusal.Kind.ToString(), refusal.Message);
+                    Log.Refused(failures, context.Request.Method, Log.EndpointOf(context), refusal.Status, refusal.Code, refusal.Message);
                 }
 
-                await Problems.WriteAsync(context, refusal.Status, refusal.Kind, refusal.Message).ConfigureAwait(false);
+                await Problems.WriteAsync(context, refusal.Status, refusal.Kind, refusal.Message, code: refusal.Code).ConfigureAwait(false);
             }
         });
 

@@ -21,6 +21,14 @@ public sealed class EmbeddedOnlineServicesContractTests : OnlineServicesContract
 
     protected override OnlineServicesBase OpenServices(string playerFolder) =>
         new EmbeddedOnlineServices(databaseFolder, Path.Combine(playerFolder, EmbeddedOnlineServices.CredentialsFileName), Clock);
+
+    protected override async Task DeleteAccountAsync(string playerId)
+    {
+        var path = Path.Combine(databaseFolder, EmbeddedOnlineServices.DatabaseFileName);
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString);
+        await DeleteAccountAsync(connection, playerId);
+    }
 }
 
 public sealed class EmbeddedOnlineServicesTests : IDisposable

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text.RegularExpressions;
 using Quillbrook.Online.Clients;
 using Quillbrook.Platform.Online;
@@ -27,6 +28,22 @@ public abstract partial class OnlineServicesContract : IAsyncLifetime
 
     /// <summary>A run of the game over a player's data folder.</summary>
     protected abstract OnlineServicesBase OpenServices(string playerFolder);
+
+    /// <summary>Removes an account and its scores from the backend's storage, as an operator would.</summary>
+    protected abstract Task DeleteAccountAsync(string playerId);
+
+    /// <summary>Deletes an account's rows over an open connection of either database.</summary>
+    protected static async Task DeleteAccountAsync(DbConnection connection, string playerId)
+    {
+        await connection.OpenAsync();
+        await using var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM scores WHERE player_id = @id; DELETE FROM players WHERE player_id = @id";
+        var id = delete.CreateParameter();
+        id.ParameterName = "@id";
+        id.Value = playerId;
+        delete.Parameters.Add(id);
+        Assert.Equal(1, await delete.ExecuteNonQueryAsync());
+    }
 
     public Task InitializeAsync() => StartBackendAsync();
 
@@ -65,7 +82,7 @@ public abstract partial class OnlineServicesContract : IAsyncLifetime
     }
 
     [ContractFact]
-    public async Task A_later_run_signs_in_to_the_same_account_and_a_lost_session_gets_a_new_one()
+    public async Task A_later_run_signs_in_to_the_same_account()
     {
         var folder = Folders.Sub("p");
         var first = await SignedInAsync(folder);
@@ -74,11 +91,70 @@ public abstract partial class OnlineServicesContract : IAsyncLifetime
         var again = await SignedInAsync(folder);
         Assert.Equal(first.PlayerId, again.PlayerId);
         Assert.Equal("Night Mail", await again.GetPlayerNameAsync(true)!);
+    }
 
-        await File.WriteAllTextAsync(again.CredentialsPath, $$"""{"player_id":"{{again.PlayerId}}","session_token":"not-a-real-token"}""");
-        var renewed = await SignedInAsync(folder);
+    [ContractFact]
+    public async Task A_refused_token_of_an_account_that_still_exists_keeps_the_stored_account_and_each_sign_in_tries_it_again()
+    {
+        var folder = Folders.Sub("p");
+        var first = await SignedInAsync(folder);
+        await first.UpdatePlayerNameAsync("Night Mail");
+        var genuine = await File.ReadAllBytesAsync(first.CredentialsPath);
+        await File.WriteAllTextAsync(first.CredentialsPath, $$"""{"player_id":"{{first.PlayerId}}","session_token":"not-a-real-token"}""");
+        var refusedFile = await File.ReadAllBytesAsync(first.CredentialsPath);
+
+        var again = Open(folder);
+        var failures = new List<OnlineServicesException>();
+        var signedIn = 0;
+        again.SignInFailed += failures.Add;
+        again.SignedIn += () => signedIn++;
+        await again.InitializeAsync();
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            var error = await Assert.ThrowsAsync<OnlineServicesException>(again.SignInAnonymouslyAsync);
+            Assert.Equal(OnlineErrorKind.Unauthorized, error.Kind);
+            Assert.False(error.AccountMissing);
+            Assert.Contains("kept", error.Message, StringComparison.Ordinal);
+            Assert.Equal(refusedFile, await File.ReadAllBytesAsync(again.CredentialsPath));
+            Assert.Equal(attempt, failures.Count);
+        }
+
+        Assert.Equal(0, signedIn);
+        Assert.False(again.IsSignedIn);
+        await Assert.ThrowsAsync<OnlineServicesException>(() => again.GetPlayerNameAsync(true)!);
+
+        // Nothing was made meanwhile: with the genuine token back, the same account and name return.
+        await File.WriteAllBytesAsync(first.CredentialsPath, genuine);
+        var back = await SignedInAsync(folder);
+        Assert.Equal(first.PlayerId, back.PlayerId);
+        Assert.Equal("Night Mail", await back.GetPlayerNameAsync(true)!);
+        Assert.Equal(genuine, await File.ReadAllBytesAsync(back.CredentialsPath));
+    }
+
+    [ContractFact]
+    public async Task An_account_the_service_no_longer_has_is_replaced_by_a_new_one_with_a_generated_name()
+    {
+        var folder = Folders.Sub("p");
+        var first = await SignedInAsync(folder);
+        await first.UpdatePlayerNameAsync("Night Mail");
+        await DeleteAccountAsync(first.PlayerId);
+
+        var renewed = Open(folder);
+        var failed = 0;
+        renewed.SignInFailed += _ => failed++;
+        await renewed.InitializeAsync();
+        await renewed.SignInAnonymouslyAsync();
+
+        Assert.Equal(0, failed);
+        Assert.True(renewed.IsAuthorized);
         Assert.NotEqual(first.PlayerId, renewed.PlayerId);
         Assert.Matches(GeneratedName(), await renewed.GetPlayerNameAsync(true)!);
+        var stored = await File.ReadAllTextAsync(renewed.CredentialsPath);
+        Assert.Contains(renewed.PlayerId, stored, StringComparison.Ordinal);
+        Assert.DoesNotContain(first.PlayerId, stored, StringComparison.Ordinal);
+
+        // The new account is the one kept for later runs.
+        Assert.Equal(renewed.PlayerId, (await SignedInAsync(folder)).PlayerId);
     }
 
     [ContractFact]

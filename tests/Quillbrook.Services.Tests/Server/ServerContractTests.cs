@@ -1,3 +1,6 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 using Quillbrook.Online.Clients;
 using Quillbrook.Online.Tests.Shared;
 using Quillbrook.Services.Hosting;
@@ -32,6 +35,15 @@ public class ServerSqliteContractTests : OnlineServicesContract
     }
 
     protected override OnlineServicesBase OpenServices(string playerFolder) => new HttpOnlineServices(server!.Address, playerFolder);
+
+    protected override async Task DeleteAccountAsync(string playerId)
+    {
+        await using var connection = Connection();
+        await DeleteAccountAsync(connection, playerId);
+    }
+
+    protected virtual DbConnection Connection() =>
+        new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = servers!.SqlitePath, Pooling = false }.ConnectionString);
 }
 
 /// <summary>The same, against the server on PostgreSQL.</summary>
@@ -45,6 +57,8 @@ public sealed class ServerPostgresContractTests : ServerSqliteContractTests
         schema = await PostgresGate.CreateSchemaAsync();
         return schema.ConnectionString;
     }
+
+    protected override DbConnection Connection() => new NpgsqlConnection(schema!.ConnectionString);
 
     protected override async Task ReleasePostgresAsync()
     {
