@@ -61,7 +61,10 @@ public sealed class HttpOnlineServices : OnlineServicesBase
     private protected override async Task<SessionAccount> ResumeAsync(string playerId, string sessionToken)
     {
         using var request = Request(HttpMethod.Post, "v1/session", sessionToken);
-        request.Content = JsonContent.Create(new SessionRequest(playerId), WireJson.Default.SessionRequest);
+        request.Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(new SessionRequest(playerId), WireJson.Default.SessionRequest))
+        {
+            Headers = { ContentType = new MediaTypeHeaderValue("application/json") },
+        };
         var session = await SendAsync(request, WireJson.Default.SessionResponse).ConfigureAwait(false);
         return new SessionAccount(session.PlayerId, session.PlayerName);
     }

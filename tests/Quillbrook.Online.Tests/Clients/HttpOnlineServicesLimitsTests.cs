@@ -82,3 +82,77 @@ public sealed class HttpOnlineServicesLimitsTests : IDisposable
         return body;
     }
 }
+
+/// <summary>
+/// Resuming the stored session against servers that refuse it: the stored account is given up only when the
+/// answer says, in the services' own words, that the account does not exist.
+/// </summary>
+public sealed class HttpOnlineServicesResumeTests : IDisposable
+{
+    private const string Stored = """{"player_id":"p-stored","session_token":"token-stored"}""";
+    private const string ResumeLine = "POST /v1/session HTTP/1.1";
+    private const string SignUpLine = "POST /v1/players/anonymous HTTP/1.1";
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("401 Unauthorized", "")]
+    [InlineData("401 Unauthorized", """{"title":"Unauthorized","status":401,"detail":"The session token is not valid.","code":"Unauthorized"}""")]
+    [InlineData("401 Unauthorized", "<html><body>Gateway says no</body></html>")]
+    [InlineData("401 Unauthorized", """{"title":"Unauthorized","status":401,"detail":"No.","code":"accountmissing"}""")]
+    [InlineData("403 Forbidden", """{"title":"Refused","status":403,"detail":"Gone.","code":"AccountMissing"}""")]
+    [InlineData("500 Internal Server Error", """{"title":"Server error","status":500,"detail":"Gone.","code":"AccountMissing"}""")]
+    [InlineData("200 OK", "not json")]
+    public async Task Any_other_refusal_keeps_the_stored_file_byte_for_byte_signs_up_nothing_and_fails_the_sign_in(string status, string body)
+    {
+        using var server = RawServer.Start(Misbehaviour.Fixed);
+        server.Status = status;
+        server.Body = Encoding.UTF8.GetBytes(body);
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromSeconds(30));
+        var stored = Encoding.UTF8.GetBytes(Stored);
+        await File.WriteAllBytesAsync(services.CredentialsPath, stored);
+        var failures = new List<OnlineServicesException>();
+        services.SignInFailed += failures.Add;
+
+        var first = await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+        var second = await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+
+        // Each attempt tried the same account again and nothing else.
+        Assert.Equal([ResumeLine, ResumeLine], server.Requests);
+        Assert.Equal(stored, await File.ReadAllBytesAsync(services.CredentialsPath));
+        Assert.False(services.IsSignedIn);
+        Assert.Equal([first, second], failures);
+        Assert.False(first.AccountMissing);
+        Assert.Contains("kept", first.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_services_own_account_missing_answer_makes_a_new_account()
+    {
+        using var server = RawServer.Start(Misbehaviour.Fixed);
+        server.Status = "401 Unauthorized";
+        server.Body = """{"title":"Unauthorized","status":401,"detail":"The account of this session no longer exists.","code":"AccountMissing"}"""u8.ToArray();
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromSeconds(30));
+        await File.WriteAllTextAsync(services.CredentialsPath, Stored);
+
+        // The sign-up meets the same 401 here, so it fails too; what counts is that it was asked for.
+        await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+
+        Assert.Equal([ResumeLine, SignUpLine], server.Requests);
+    }
+
+    [Fact]
+    public async Task The_resume_names_the_stored_player_so_the_server_can_tell_a_missing_account_from_a_refused_token()
+    {
+        using var server = RawServer.Start(Misbehaviour.Fixed);
+        server.Status = "401 Unauthorized";
+        await using var services = new HttpOnlineServices(server.Address, folder.Path, timeout: TimeSpan.FromSeconds(30));
+        await File.WriteAllTextAsync(services.CredentialsPath, Stored);
+
+        await Assert.ThrowsAsync<OnlineServicesException>(services.SignInAnonymouslyAsync);
+
+        Assert.Equal("""{"player_id":"p-stored"}""", Assert.Single(server.Bodies));
+    }
+}

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -25,6 +26,9 @@ public enum Misbehaviour
 
     /// <summary>A 200 with <see cref="RawServer.Body"/> and no length, ended by closing the connection.</summary>
     BodyThenClose,
+
+    /// <summary>Every request answered with <see cref="RawServer.Status"/> and <see cref="RawServer.Body"/>, of a stated length.</summary>
+    Fixed,
 }
 
 /// <summary>
@@ -40,6 +44,8 @@ public sealed class RawServer : IDisposable
     private int open;
     private int mostOpen;
     private long sent;
+    private readonly ConcurrentQueue<string> requests = new();
+    private readonly ConcurrentQueue<string> bodies = new();
 
     private RawServer(Misbehaviour how)
     {
@@ -54,6 +60,15 @@ public sealed class RawServer : IDisposable
 
     /// <summary>The body sent by <see cref="Misbehaviour.BodyThenClose"/>.</summary>
     public byte[] Body { get; set; } = [];
+
+    /// <summary>The status line of <see cref="Misbehaviour.Fixed"/>, such as "401 Unauthorized".</summary>
+    public string Status { get; set; } = "200 OK";
+
+    /// <summary>The request lines taken so far, such as "POST /v1/session HTTP/1.1".</summary>
+    public IReadOnlyList<string> Requests => [.. requests];
+
+    /// <summary>The request bodies <see cref="Misbehaviour.Fixed"/> took, as text.</summary>
+    public IReadOnlyList<string> Bodies => [.. bodies];
 
     /// <summary>Connections taken so far.</summary>
     public int Accepted => Volatile.Read(ref accepted);
@@ -107,8 +122,8 @@ public sealed class RawServer : IDisposable
             using (client)
             {
                 var stream = client.GetStream();
-                await ReadHeadAsync(stream);
-                await AnswerAsync(stream);
+                var head = await ReadHeadAsync(stream);
+                await AnswerAsync(stream, head);
             }
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
@@ -121,7 +136,7 @@ public sealed class RawServer : IDisposable
         }
     }
 
-    private async Task AnswerAsync(NetworkStream stream)
+    private async Task AnswerAsync(NetworkStream stream, string head)
     {
         var chunk = new byte[16 * 1024];
         Array.Fill(chunk, (byte)' ');
@@ -152,6 +167,15 @@ public sealed class RawServer : IDisposable
                     await Task.Delay(20, stopping.Token);
                 }
 
+            case Misbehaviour.Fixed:
+                // The request's body is read first: closing on unread bytes would reset the connection under the answer.
+                var request = new byte[ContentLength(head)];
+                await stream.ReadExactlyAsync(request, stopping.Token);
+                bodies.Enqueue(Encoding.UTF8.GetString(request));
+                await HeadAsync(stream, Status, string.Create(CultureInfo.InvariantCulture, $"Content-Length: {Body.Length}\r\nConnection: close"));
+                await stream.WriteAsync(Body, stopping.Token);
+                Interlocked.Add(ref sent, Body.Length);
+                break;
             case Misbehaviour.BodyThenClose:
                 await HeadAsync(stream, "200 OK", "Connection: close");
                 await stream.WriteAsync(Body, stopping.Token);
@@ -164,7 +188,7 @@ public sealed class RawServer : IDisposable
         await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: application/json\r\n{header}\r\n\r\n"), stopping.Token);
 
     // Up to the blank line; a request body, if any, is left to the waits that read until the client hangs up.
-    private async Task ReadHeadAsync(NetworkStream stream)
+    private async Task<string> ReadHeadAsync(NetworkStream stream)
     {
         var seen = new List<byte>();
         var one = new byte[1];
@@ -177,6 +201,23 @@ public sealed class RawServer : IDisposable
 
             seen.Add(one[0]);
         }
+
+        var head = Encoding.ASCII.GetString([.. seen]);
+        requests.Enqueue(head[..head.IndexOf("\r\n", StringComparison.Ordinal)]);
+        return head;
+    }
+
+    private static int ContentLength(string head)
+    {
+        foreach (var line in head.Split("\r\n"))
+        {
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+            {
+                return int.Parse(line["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture);
+            }
+        }
+
+        return 0;
     }
 
     private async Task UntilClosedAsync(NetworkStream stream)
