@@ -101,14 +101,21 @@ public sealed partial class FileLogSinkTests : IDisposable
         Assert.Equal("2026-12-25 22:14:04.789 WARN  Routine of Car2 failed: index out of range", lines[1]);
     }
 
+    // A log writing through the given opener, with the console lines it says kept in a list.
+    private Log LogOn(Func<string, Stream> open, out List<string> console)
+    {
+        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, open);
+        var lines = new List<string>();
+        sink.ConsoleLine = lines.Add;
+        console = lines;
+        return new Log().AddSink(sink);
+    }
+
     [Fact]
     public void Lines_that_cannot_be_written_are_counted_and_the_count_is_written_once_the_disk_takes_lines_again()
     {
         var disk = new Disk();
-        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => new DiskStream(disk));
-        var console = new List<string>();
-        sink.ConsoleLine = console.Add;
-        var log = new Log().AddSink(sink);
+        var log = LogOn(_ => new DiskStream(disk), out var console);
 
         log.Info("before");
         disk.Full = true;
@@ -140,10 +147,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     public void Each_spell_of_a_full_disk_is_counted_on_its_own(bool reopensWhileFull)
     {
         var disk = new Disk();
-        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => !reopensWhileFull && disk.Full ? throw new IOException("No space left on device") : new DiskStream(disk));
-        var console = new List<string>();
-        sink.ConsoleLine = console.Add;
-        var log = new Log().AddSink(sink);
+        var log = LogOn(_ => !reopensWhileFull && disk.Full ? throw new IOException("No space left on device") : new DiskStream(disk), out var console);
 
         disk.Full = true;
         for (var i = 0; i < 5; i++)
@@ -176,10 +180,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     public void Lines_lost_up_to_the_close_are_told_on_the_console_once()
     {
         var disk = new Disk();
-        var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, () => clock, _ => new DiskStream(disk));
-        var console = new List<string>();
-        sink.ConsoleLine = console.Add;
-        var log = new Log().AddSink(sink);
+        var log = LogOn(_ => new DiskStream(disk), out var console);
 
         log.Info("before");
         disk.Full = true;
