@@ -119,6 +119,31 @@ internal static class ComfortsLayout
         return help;
     }
 
+    /// <summary>
+    /// The notice of a save that cannot be opened or was found damaged, in a layer of its own over
+    /// <paramref name="parent"/>'s windows; it shows itself when the screen starts if there is such news.
+    /// </summary>
+    public static SaveNotice BuildSaveNotice(SceneObject parent)
+    {
+        var layer = Ui.Fill(parent, "SaveNoticeLayer");
+        var window = Ui.Window(layer, "SaveNotice", string.Empty, new Vector2(1500, 820), out var body);
+        var words = Ui.Text<Label>(Ui.Box(body, "Message", Middle, new Vector2(0, 80), new Vector2(1340, 440)), string.Empty, 38f, Palette.Ink, bold: false);
+        words.Wrap = true;
+        var notice = layer.AddComponent<SaveNotice>(n =>
+        {
+            n.Window = window;
+            n.Title = window.Find("Panel/Header/Label")!.GetComponent<Label>()!;
+            n.Words = words;
+        });
+        notice.Primary = Ui.Button(body, "PrimaryButton", Pictures.ButtonGreen, "OK", Bottom, new Vector2(-280, 70), new Vector2(500, 116), notice.PressPrimary, 46f);
+        notice.PrimaryCaption = notice.Primary.GameObject.Find("Label")!.GetComponent<Label>()!;
+        notice.Secondary = Ui.Button(body, "SecondaryButton", Pictures.ButtonOrange, "Play without saving", Bottom, new Vector2(280, 70), new Vector2(500, 116), notice.Dismiss, 40f);
+        notice.SecondaryCaption = notice.Secondary.GameObject.Find("Label")!.GetComponent<Label>()!;
+        Ui.Button(window.Find("Panel")!, "CloseButton", Pictures.Close, string.Empty, TopRight, new Vector2(-35, -35), new Vector2(100, 100), notice.Dismiss);
+        window.SetActive(false);
+        return notice;
+    }
+
     /// <summary>The tooltip's layer over everything: a bubble that takes no presses.</summary>
     public static Tooltips BuildTooltips(SceneObject canvas)
     {

@@ -27,6 +27,7 @@ public sealed partial class DrivingScene
         parts.GuiPanels.Add(parts.Windows.FindChild("BackupPanel")!);
         parts.GuiPanels.Add(parts.Windows.FindChild("ConfirmPanel")!);
         parts.GuiPanels.Add(help.GameObject);
+        parts.GuiPanels.Add(ComfortsLayout.BuildSaveNotice(canvas).Window);
 
         BuildCalmEffects(parts);
         BuildHotkeys(parts, help);

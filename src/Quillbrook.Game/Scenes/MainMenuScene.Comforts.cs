@@ -21,6 +21,9 @@ public sealed partial class MainMenuScene
         panel = ComfortsLayout.BuildSettings(windows, settings, tips, null, null);
         tips.AddButton(gear, "Settings, backups and your save's file");
 
+        // Over the settings and the tooltips: news of a save that cannot be kept comes first.
+        ComfortsLayout.BuildSaveNotice(canvas);
+
         // Enter or Space plays, while the play button could be pressed (not under the settings).
         var keys = canvas.AddComponent<Hotkeys>();
         Button? Play() => canvas.FindChild("StartButton")?.GetComponent<Button>();

@@ -13,6 +13,17 @@ public interface IPreferenceStore : IPreferences
     /// </summary>
     bool IsInMemoryFallback { get; }
 
+    /// <summary>What went wrong with the save when the store opened it; null when it opened as it was left.</summary>
+    SaveTrouble? Trouble { get; }
+
+    /// <summary>
+    /// Tries once more to open a save file that could not be opened. When it opens, the store's values
+    /// become the file's (the session's are dropped) and it saves from then on; when it does not, the
+    /// session's values stay and <see cref="Trouble"/> tells why. A store that saves already just says so.
+    /// </summary>
+    /// <returns>True when the store now saves to its file.</returns>
+    bool TryOpenAgain();
+
     /// <summary>Every key with its value, pending writes included, ordered by key (ordinal).</summary>
     IReadOnlyList<StoredEntry> ReadAll();
 

@@ -24,6 +24,12 @@ public sealed class MemoryPreferences : IPreferenceStore
     /// <summary>Always false: these values are in memory by design, not because a file failed.</summary>
     public bool IsInMemoryFallback => false;
 
+    /// <summary>Always null: there is no file to go wrong.</summary>
+    public SaveTrouble? Trouble => null;
+
+    /// <summary>Always true: nothing to open.</summary>
+    public bool TryOpenAgain() => true;
+
     /// <inheritdoc/>
     public bool HasKey(string key) => Read(key).Exists;
 

@@ -55,7 +55,9 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
 
     private readonly ManualResetEventSlim wake = new(false);
     private readonly ManualResetEventSlim stopRequested = new(false);
-    private readonly Thread? writer;
+    private Thread? writer;
+    private volatile bool persistent;
+    private int tries;
     private long commits;
 
     /// <summary>
@@ -74,11 +76,10 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
         DatabasePath = Path.Combine(this.folder, FileName);
 
         saving = Open();
-        IsPersistent = saving;
+        persistent = saving;
         if (saving)
         {
-            writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
-            writer.Start();
+            StartWriter();
         }
     }
 
@@ -86,10 +87,68 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
     public string DatabasePath { get; }
 
     /// <summary>Whether the store opened a file to save to; false means its values live in memory only this session.</summary>
-    public bool IsPersistent { get; }
+    public bool IsPersistent => persistent;
 
     /// <inheritdoc/>
     public bool IsInMemoryFallback => !IsPersistent;
+
+    /// <inheritdoc/>
+    public SaveTrouble? Trouble { get; private set; }
+
+    /// <inheritdoc/>
+    public bool TryOpenAgain()
+    {
+        lock (ioGate)
+        {
+            if (saving)
+            {
+                return true;
+            }
+
+            Dictionary<string, Slot> session;
+            lock (gate)
+            {
+                if (closed)
+                {
+                    return false;
+                }
+
+                session = new Dictionary<string, Slot>(slots, StringComparer.Ordinal);
+                slots.Clear();
+            }
+
+            if (!Open())
+            {
+                // What a failed open read part way is not the player's game; the session's values are.
+                lock (gate)
+                {
+                    slots.Clear();
+                    foreach (var (key, slot) in session)
+                    {
+                        slots[key] = slot;
+                    }
+                }
+
+                return false;
+            }
+
+            lock (gate)
+            {
+                foreach (var slot in dirty)
+                {
+                    slot.Dirty = false;
+                }
+
+                dirty.Clear();
+            }
+
+            log.Info($"Preferences file {DatabasePath} opened on try {tries}; the game is saved from now on.");
+            saving = true;
+            persistent = true;
+            StartWriter();
+            return true;
+        }
+    }
 
     /// <summary>Transactions committed so far; lets tests see the coalescing.</summary>
     internal long Commits => Interlocked.Read(ref commits);
@@ -247,6 +306,12 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
 
         wake.Dispose();
         stopRequested.Dispose();
+    }
+
+    private void StartWriter()
+    {
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+        writer.Start();
     }
 
     private PreferenceValue Read(string key)
@@ -462,6 +527,8 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
     // Opens the file at start: load it, or move it aside when it is damaged and start a fresh one.
     private bool Open()
     {
+        tries++;
+        Trouble = null;
         string? damage;
         try
         {
@@ -476,6 +543,7 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
         {
             CloseConnection();
             log.Error($"Preferences file {DatabasePath} cannot be opened ({e.Message}); preferences are kept in memory only this session.");
+            Trouble = new SaveTrouble(SaveTroubleKind.CannotOpen, DatabasePath, e.Message, Tries: tries);
             return false;
         }
 
@@ -490,8 +558,9 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
             slots.Clear();
         }
 
-        if (!MoveAside(damage))
+        if (MoveAside(damage) is not { } movedTo)
         {
+            Trouble = new SaveTrouble(SaveTroubleKind.CannotOpen, DatabasePath, "it is damaged (" + damage + ") and cannot be moved aside", Tries: tries);
             return false;
         }
 
@@ -499,12 +568,14 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
         {
             OpenConnection();
             PrepareForWriting();
+            Trouble = new SaveTrouble(SaveTroubleKind.MovedAside, DatabasePath, damage, movedTo, tries);
             return true;
         }
         catch (Exception e) when (IsDiskProblem(e))
         {
             CloseConnection();
             log.Error($"Preferences file {DatabasePath} cannot be created ({e.Message}); preferences are kept in memory only this session.");
+            Trouble = new SaveTrouble(SaveTroubleKind.CannotOpen, DatabasePath, "it was damaged (" + damage + "), moved to " + movedTo + ", and a new one cannot be created: " + e.Message, Tries: tries);
             return false;
         }
     }
@@ -651,7 +722,8 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
         _ => "string",
     };
 
-    private bool MoveAside(string damage)
+    // Where the damaged file went, or null when it could not be moved.
+    private string? MoveAside(string damage)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{DatabasePath}.corrupt-{stamp}";
@@ -676,11 +748,11 @@ public sealed class SqlitePreferences : IPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Preferences file {DatabasePath} is damaged ({damage}) and cannot be moved aside ({e.Message}); preferences are kept in memory only this session.");
-            return false;
+            return null;
         }
 
         log.Warning($"Preferences file {DatabasePath} is damaged ({damage}); moved it to {target} and started with empty preferences.");
-        return true;
+        return target;
 
         static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
     }

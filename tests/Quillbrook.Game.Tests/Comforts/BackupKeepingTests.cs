@@ -61,6 +61,9 @@ public sealed class BackupKeepingTests : IDisposable
         // The new game, quit more times than there are backups kept.
         using (var game = HeadlessGame.Start(dataFolder))
         {
+            // The player reads the notice of the trouble and plays on.
+            game.Frame();
+            game.Press("Canvas/SaveNoticeLayer/SaveNotice/Panel/CloseButton");
             GameKit.EnterGame(game);
             game.Frame();
             for (var quit = 0; quit < SaveBackups.Kept + 2; quit++)
