@@ -9,7 +9,7 @@ namespace Quillbrook.Game.Comforts;
 internal static class ComfortsLayout
 {
     private const float RowPitch = 90f;
-    private const float BackupPitch = 64f;
+    private const float BackupPitch = 58f;
     private const float HelpPitch = 88f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -182,19 +182,19 @@ internal static class ComfortsLayout
 
     private static BackupList BuildBackups(SceneObject layer, Tooltips tips)
     {
-        var window = Ui.Window(layer, "BackupPanel", "Restore a Backup", new Vector2(1560, 940), out var body);
+        var window = Ui.Window(layer, "BackupPanel", "Restore a Backup", new Vector2(1560, 1010), out var body);
         var list = window.AddComponent<BackupList>(b => b.Backups = layer.Runtime.TryService<Platform.Storage.SaveBackups>());
         var intro = Ui.Text<Label>(
             Ui.Box(body, "Intro", Top, new Vector2(0, -34), new Vector2(1400, 64)),
-            "A copy of your game is kept every 10 minutes of play and at each quit; the last 10 are here, newest first.",
+            "A copy of your game is kept every 10 minutes of play and at each quit: here are the last 10, newest first, and the 3 older ones that got furthest.",
             30f,
             Palette.Ink,
             bold: false);
         intro.Wrap = true;
 
-        for (var i = 0; i < Platform.Storage.SaveBackups.Kept; i++)
+        for (var i = 0; i < Platform.Storage.SaveBackups.Kept + Platform.Storage.SaveBackups.KeptBest; i++)
         {
-            var row = Ui.Box(body, "Backup" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -110 - (i * BackupPitch)), new Vector2(1400, 58));
+            var row = Ui.Box(body, "Backup" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -110 - (i * BackupPitch)), new Vector2(1400, 54));
             Ui.Picture(row, Pictures.StatPlate);
             Ui.Picture(Ui.Box(row, "Clock", MiddleLeft, new Vector2(40, 0), new Vector2(44, 44)), Pictures.IconClock, fit: ImageFit.PreserveAspect);
             var time = Ui.Text<Label>(Ui.Box(row, "Time", MiddleLeft, new Vector2(80 + 260, 0), new Vector2(520, 50)), string.Empty, 30f, Palette.Ink, bold: false, align: TextAlign.Left);
@@ -202,7 +202,7 @@ internal static class ComfortsLayout
             var money = Ui.Text<Label>(Ui.Box(row, "Money", MiddleLeft, new Vector2(700 + 150, 0), new Vector2(300, 50)), string.Empty, 32f, Palette.Ink, align: TextAlign.Left);
             var level = Ui.Text<Label>(Ui.Box(row, "Level", MiddleLeft, new Vector2(1020 + 90, 0), new Vector2(180, 50)), string.Empty, 32f, Palette.Ink, align: TextAlign.Left);
             var index = i;
-            var restore = Ui.Button(row, "RestoreButton", Pictures.ButtonGreen, "Restore", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 54), () => list.Choose(index), 30f);
+            var restore = Ui.Button(row, "RestoreButton", Pictures.ButtonGreen, "Restore", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 50), () => list.Choose(index), 30f);
             list.Rows.Add(new BackupRow(row, time, money, level, restore));
             tips.AddAmount(money, () => list.MoneyOf(index));
             row.SetActive(false);

@@ -9,6 +9,8 @@ namespace Quillbrook.Game.Tests.Comforts;
 [Collection(GameCollection.Name)]
 public sealed class BackupKeepingTests : IDisposable
 {
+    private const string Notice = "Canvas/SaveNoticeLayer/SaveNotice";
+
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "quillbrook-test-" + Guid.NewGuid().ToString("N"));
 
     private string Database => Path.Combine(dataFolder, SqlitePreferences.FileName);
@@ -63,7 +65,7 @@ public sealed class BackupKeepingTests : IDisposable
         {
             // The player reads the notice of the trouble and plays on.
             game.Frame();
-            game.Press("Canvas/SaveNoticeLayer/SaveNotice/Panel/CloseButton");
+            game.Press(Notice + "/Panel/CloseButton");
             GameKit.EnterGame(game);
             game.Frame();
             for (var quit = 0; quit < SaveBackups.Kept + 2; quit++)
@@ -75,6 +77,19 @@ public sealed class BackupKeepingTests : IDisposable
         var now = Listed();
         Assert.All(played, p => Assert.Contains(p, now));
         Assert.InRange(now.Count, 3, SaveBackups.Kept + SaveBackups.KeptBest);
+
+        // And the restore list shows every one kept, the played game's among them, to go back to.
+        using var last = HeadlessGame.Start(dataFolder);
+        last.Frame();
+        if (last.Shown(Notice))
+        {
+            last.Press(Notice + "/Panel/CloseButton");
+        }
+
+        ComfortsKit.OpenSettings(last);
+        last.Press(ComfortsKit.Body + "/BackupsButton");
+        var levels = Enumerable.Range(1, now.Count).Select(n => last.Text($"{ComfortsKit.Backups}/Panel/Body/Backup{n}/Level")).ToList();
+        Assert.Equal(played.Count, levels.Count(l => l == "Level 21"));
     }
 
     private List<string> Listed() =>
