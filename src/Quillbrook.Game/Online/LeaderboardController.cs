@@ -7,10 +7,11 @@ namespace Quillbrook.Game.Online;
 /// Drives the leaderboard panel: a column of rows (rank, name, score) filled a page at a time from the
 /// leaderboard "PlayerLevel", opening on the player's own page, paging up and down and back to the top,
 /// highlighting the player's row, and changing the account's display name. Every operation catches and logs
-/// its own errors; a failure shows only as rows that stay hidden, except a name that is not taken, which the
-/// panel explains in words under the field until the player edits it or a name is taken.
+/// its own errors. While the services cannot be reached the board says so instead of showing rows, and keeps
+/// trying (see the offline part); a name that is not taken is explained in words under the field until the
+/// player edits it or a name is taken.
 /// </summary>
-public sealed class LeaderboardController : Component
+public sealed partial class LeaderboardController : Component
 {
     /// <summary>The leaderboard shown.</summary>
     public const string PlayerLevelLeaderboardId = "PlayerLevel";
@@ -107,6 +108,7 @@ public sealed class LeaderboardController : Component
 
             if (own is null)
             {
+                BoardAnswered(true);
                 DisplayResults(range);
                 return;
             }
@@ -114,6 +116,7 @@ public sealed class LeaderboardController : Component
             var offset = own.Rank / PageSize * PageSize;
             var page = await Services().GetScoresAsync(leaderboardId, offset, PageSize);
             currentOffset = offset;
+            BoardAnswered(true);
             DisplayResults(page);
         }
         catch (Exception e)
@@ -202,17 +205,17 @@ public sealed class LeaderboardController : Component
                 return;
             }
 
-            var log = Log;
-            signedInCallback ??= () => log.Info("Signed In");
-            signInFailedCallback ??= failure => log.Error(failure.Message);
-            Services().SignedIn += signedInCallback;
-            Services().SignInFailed += signInFailedCallback;
+            Listen();
             if (Services().IsSignedIn)
             {
                 return;
             }
 
             await Services().SignInAnonymouslyAsync();
+        }
+        catch (OnlineServicesException)
+        {
+            // The sign-in-failed callback has logged it: one line a failed try, however often the board tries.
         }
         catch (Exception e)
         {
@@ -295,20 +298,46 @@ public sealed class LeaderboardController : Component
             Log.Info($"Driver name kept at {PlayerName.CharacterLimit} characters: \"{refused}\" did not fit.");
             SayAboutName(NameRefusals.TooLongToType);
         });
+        signedInHere = OnSignedInHere;
+        Services().SignedIn += signedInHere;
         AwaitedSteps.Detach(this, StartUp);
     }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Services().SignedIn -= signedInHere;
 
     // Looked up when needed rather than kept in a field: the services work on threads of their own, and
     // nothing that walks the scene's fields should reach into them.
     private IOnlineServices Services() => Runtime.Service<IOnlineServices>();
 
-    // The services' own start-up failure is not caught here: it ends this routine, and the engine logs it.
+    // The services' own start-up failure is not caught here: it ends this routine, and the engine logs it. The
+    // tries that follow a failed first sign-in start either way.
     private async Task StartUp()
     {
         Log.Info("Leaderboard controller Awake");
         HideLeaderboardItems();
-        await Services().InitializeAsync();
-        await SignInAnonymously();
+        try
+        {
+            await Services().InitializeAsync();
+            await SignInAnonymously();
+        }
+        finally
+        {
+            FirstSignInDone();
+        }
+    }
+
+    // The two callbacks are subscribed once however often this runs: a second subscription would log each
+    // sign-in twice.
+    private void Listen()
+    {
+        var log = Log;
+        signedInCallback ??= () => log.Info("Signed In");
+        signInFailedCallback ??= failure => log.Error(failure.Message);
+        Services().SignedIn -= signedInCallback;
+        Services().SignedIn += signedInCallback;
+        Services().SignInFailed -= signInFailedCallback;
+        Services().SignInFailed += signInFailedCallback;
     }
 
     private async Task GetPage(string leaderboardId, int wanted, string failure)
@@ -318,11 +347,13 @@ public sealed class LeaderboardController : Component
         {
             var page = await Services().GetScoresAsync(leaderboardId, offset, PageSize);
             currentOffset = offset;
+            BoardAnswered(true);
             DisplayResults(page);
         }
         catch (Exception e)
         {
             Log.Error(failure + e.Message);
+            BoardAnswered(false);
         }
     }
 

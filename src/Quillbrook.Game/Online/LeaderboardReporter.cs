@@ -92,6 +92,10 @@ public sealed partial class LeaderboardReporter : Component
     protected override void Awake()
     {
         signedIn = () => AwaitedSteps.Detach(this, OnSignedIn);
+
+        // Heard from the start: when the first sign-in fails, the leaderboard's later tries may be the ones that
+        // complete, and the level and the presence client's name must go out then as they would have now.
+        Services().SignedIn += signedIn;
         AwaitedSteps.Detach(this, StartUp);
     }
 

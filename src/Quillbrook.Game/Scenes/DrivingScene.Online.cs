@@ -46,6 +46,8 @@ public sealed partial class DrivingScene
             });
         }
 
+        var offline = LeaderboardOffline(board, out var countdown, out var retry);
+
         // Right: the trophy, the player's name with its apply button and the line that says why a name was not
         // taken, and the paging buttons.
         var side = Ui.Box(body, "Side", LeaderboardRightAnchor, new Vector2(-225, 0), new Vector2(450, 770));
@@ -70,7 +72,12 @@ public sealed partial class DrivingScene
             c.LeaderboardScores = scores;
             c.PlayerName = field;
             c.NameMessage = message;
+            c.Rows = rows;
+            c.OfflineNotice = offline;
+            c.RetryCountdown = countdown;
+            c.RetryButton = retry;
         });
+        retry.AddListener(controller.Retry);
         first.AddListener(() => AwaitedSteps.Detach(controller, controller.First));
         previous.AddListener(() => AwaitedSteps.Detach(controller, controller.Previous));
         next.AddListener(controller.Next);
@@ -83,6 +90,21 @@ public sealed partial class DrivingScene
         game.LeaderboardPanel = window;
         game.MyLeaderboardController = controller;
         parts.AddToolbarButton("LeaderboardButton", Pictures.IconLeaderboard, "Ranking", game.ToggleLeaderboardPanel);
+    }
+
+    // Where the rows would be while the board cannot reach the services: a grey cloud, what is wrong, when the
+    // next try comes, and a button to try at once.
+    private static SceneObject LeaderboardOffline(SceneObject board, out Label countdown, out Button retry)
+    {
+        var notice = Ui.Box(board, "Offline", Top, new Vector2(0, -450), new Vector2(940, 560));
+        var cloud = Ui.Picture(Ui.Box(notice, "Cloud", Top, new Vector2(0, -70), new Vector2(300, 140)), Pictures.Clouds[1], fit: ImageFit.PreserveAspect);
+        cloud.Color = new Color(0.62f, 0.68f, 0.74f, 1f);
+        var headline = Ui.Text<Label>(Ui.Box(notice, "Message", Top, new Vector2(0, -205), new Vector2(900, 60)), "Offline: the leaderboard cannot be reached.", 40f, Palette.Gold);
+        headline.MinFontSize = 28f;
+        countdown = Ui.Text<Label>(Ui.Box(notice, "Countdown", Top, new Vector2(0, -275), new Vector2(900, 50)), string.Empty, 36f, Color.White);
+        retry = Ui.Button(notice, "RetryButton", Pictures.ButtonGreen, "Retry", Top, new Vector2(0, -395), new Vector2(300, 92), null, 46f);
+        notice.SetActive(false);
+        return notice;
     }
 
     // A cream field in a dark rim; the player types the new name into it.

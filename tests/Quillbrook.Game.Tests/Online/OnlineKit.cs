@@ -213,15 +213,26 @@ internal sealed class OnlineWorld : IDisposable
 /// <summary>A request as the server received it.</summary>
 internal sealed record SeenRequest(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body);
 
-/// <summary>Records every request the server receives, and answers in its place while <see cref="Answer"/> is set.</summary>
+/// <summary>
+/// Records every request the server receives, and answers in its place while <see cref="Answer"/> is set or the
+/// server is <see cref="Down"/>.
+/// </summary>
 internal sealed class Wiretap : IStartupFilter
 {
     private readonly ConcurrentQueue<SeenRequest> seen = new();
+    private volatile bool down;
 
     public IReadOnlyList<SeenRequest> Requests => [.. seen];
 
     /// <summary>When set, requests to this path get this status and body instead of the server's answer.</summary>
     public (string Path, int Status, string Body)? Answer { get; set; }
+
+    /// <summary>While set, every request gets 503, as from a proxy whose server is down.</summary>
+    public bool Down
+    {
+        get => down;
+        set => down = value;
+    }
 
     public IReadOnlyList<SeenRequest> To(string path) => [.. seen.Where(r => r.Path == path)];
 
@@ -235,6 +246,14 @@ internal sealed class Wiretap : IStartupFilter
             context.Request.Body.Position = 0;
             var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
             seen.Enqueue(new SeenRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, context.Request.QueryString.Value ?? string.Empty, headers, body));
+            if (down)
+            {
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                context.Response.ContentType = "application/json";
+                await context.Response.WriteAsync("{}");
+                return;
+            }
+
             if (Answer is { } answer && answer.Path == context.Request.Path.Value)
             {
                 context.Response.StatusCode = answer.Status;
@@ -348,6 +367,9 @@ internal static class OnlineKit
     public const string NameField = Side + "/NameField";
     public const string Apply = Side + "/ApplyButton";
     public const string NameMessage = Side + "/NameMessage";
+    public const string Offline = Panel + "/Panel/Body/Board/Offline";
+    public const string Countdown = Offline + "/Countdown";
+    public const string Retry = Offline + "/RetryButton";
 
     /// <summary>Runs frames (letting the services answer) until <paramref name="done"/> holds; a bounded wait, no timing.</summary>
     public static void RunUntil(this HeadlessGame game, Func<bool> done, string what)
