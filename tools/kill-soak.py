@@ -89,6 +89,8 @@ def main():
             time.sleep(0.004)
         killed_at = time.monotonic()
         exited = game.poll() is not None
+        if exited and kill_at - started <= play + 1e-9:
+            failures.append(f"run {run}: the game stopped by itself after {killed_at - started:.2f} s (exit code {game.returncode}); see {log_path}")
         if not exited:
             game.send_signal(signal.SIGKILL)
         game.wait()
@@ -105,6 +107,7 @@ def main():
             failures.append(f"run {run}: the money went back from {before_money} to {after}")
         if seen and after < seen[-1][1]:
             failures.append(f"run {run}: a committed change was lost ({seen[-1][1]} seen, {after} kept)")
+        back = None
         if not exited and seen:
             # The kept money was made at the earliest LATENCY before it was seen; the next second of play
             # made the next change: play after that moment is what the kill took back.
@@ -123,7 +126,7 @@ def main():
         kept |= now_backups
         how = ("quit, exited before the kill" if exited else "quit, killed") if kill_at - started > play + 1e-9 else "killed while playing"
         print(f"run {run:3}: {how} after {killed_at - started:5.2f} s, "
-              f"money {after:.0f}, {len(now_backups)} backups, "
+              f"money {after:.0f}, {'' if back is None else f'took back at most {back * 1000:.0f} ms, '}{len(now_backups)} backups, "
               f"{len(glob.glob(os.path.join(folder, 'backups', '*.tmp')))} temporary files", flush=True)
 
     # One more start: the save of the last kill opens, and the temporary files of interrupted backups are gone.
