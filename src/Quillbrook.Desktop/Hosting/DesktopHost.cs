@@ -6,7 +6,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quillbrook.Desktop.Audio;
 using Quillbrook.Desktop.Rendering;
-using Quillbrook.Desktop.Sound;
+using Quillbrook.Content.Sound;
 using Quillbrook.Game;
 using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
