@@ -8,6 +8,7 @@ using Quillbrook.Desktop.Audio;
 using Quillbrook.Desktop.Rendering;
 using Quillbrook.Content.Sound;
 using Quillbrook.Game;
+using Quillbrook.Game.Online;
 using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
@@ -201,6 +202,7 @@ internal sealed class DesktopHost
         runtime.AddService<IGameWindow>(window);
         runtime.AddService(levels);
         runtime.AddService(backups);
+        runtime.AddService<IInstalledApps>(new DesktopInstalledApps());
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 

@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using Quillbrook.Game.Online;
 
-namespace Quillbrook.Game.Online;
+namespace Quillbrook.Desktop.Hosting;
 
 /// <summary>
 /// The apps installed on a desktop, read once in the background: on Linux the Flatpak application ids and the
 /// ids of the installed .desktop entries; on macOS the bundle names under the Applications folders; on Windows
 /// the names of the Start Menu's shortcuts. Until the reading is done the list is empty.
 /// </summary>
-public sealed class DesktopInstalledApps : IInstalledApps
+internal sealed class DesktopInstalledApps : IInstalledApps
 {
     private static readonly TimeSpan FlatpakTimeout = TimeSpan.FromSeconds(3);
 
