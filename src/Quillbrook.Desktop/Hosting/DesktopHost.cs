@@ -35,6 +35,9 @@ internal sealed class DesktopHost
     /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "quillbrook.log";
 
+    /// <summary>Where the player's data lives: a "Quillbrook" folder in the user's data folder, or QUILLBROOK_DATA_DIR.</summary>
+    public static readonly DataFolder Data = new(Title, "QUILLBROOK_DATA_DIR");
+
     private const float CanvasWidth = 1920f;
     private const float CanvasHeight = 1080f;
 
@@ -132,7 +135,7 @@ internal sealed class DesktopHost
         string dataFolder;
         try
         {
-            dataFolder = options.DataDir ?? DataFolder.Create();
+            dataFolder = options.DataDir ?? Data.Create();
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
