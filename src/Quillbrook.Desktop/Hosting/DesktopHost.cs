@@ -206,6 +206,7 @@ internal sealed class DesktopHost
         runtime.AddService(levels);
         runtime.AddService(backups);
         runtime.AddService<IInstalledApps>(new DesktopInstalledApps());
+        runtime.AddService(QuillbrookGame.AdsContent);
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 

@@ -1,6 +1,4 @@
-using Quillbrook.Platform.Graphics;
-
-namespace Quillbrook.Platform.Ads;
+namespace Quillbrook.Game.Art;
 
 /// <summary>The pictures of the desktop rewarded show, by catalogue name; the host paints each. Sizes are as drawn, in canvas units.</summary>
 public static class AdPictures
