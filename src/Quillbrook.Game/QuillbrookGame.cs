@@ -1,6 +1,8 @@
 using System.Reflection;
 using Quillbrook.Game.Scenes;
+using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Hosting;
+using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game;
 
@@ -37,6 +39,12 @@ public static class QuillbrookGame
         new("music/country-junction"),
         new("music/evening-express"),
     ];
+
+    /// <summary>What the desktop ads services show: a host registers it with the runtime before the first scene loads.</summary>
+    public static DesktopAdsContent AdsContent => RewardedShow.Content;
+
+    /// <summary>What marks the game's export files; every build writes and reads the same, so old exports still import.</summary>
+    public static SaveFormat SaveFormat { get; } = new("Quillbrook save", "The file is not a Quillbrook export.");
 
     /// <summary>The build settings with the game's own defaults; a host lays its settings file over them.</summary>
     public static BuildSettings DefaultSettings() => new(GameSettings.Defaults);

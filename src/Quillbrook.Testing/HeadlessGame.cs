@@ -346,6 +346,7 @@ public sealed class HeadlessGame : IDisposable
         Runtime.AddService(levels);
         backups = new SaveBackups(DataDirectory, prefs, clock, log);
         Runtime.AddService(backups);
+        Runtime.AddService(QuillbrookGame.AdsContent);
         Runtime.SoundPlayed += sounds.Add;
         Runtime.Context.BindToCurrentThread();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless game started over {DataDirectory}"));

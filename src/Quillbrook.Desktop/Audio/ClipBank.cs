@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Quillbrook.Desktop.Sound;
+using Quillbrook.Content.Sound;
 
 namespace Quillbrook.Desktop.Audio;
 

@@ -1,5 +1,5 @@
 using System.Runtime;
-using Quillbrook.Desktop.Sound;
+using Quillbrook.Content.Sound;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Diagnostics;
 using Raylib_cs;

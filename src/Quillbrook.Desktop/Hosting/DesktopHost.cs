@@ -4,10 +4,11 @@ using System.Numerics;
 using System.Runtime;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Quillbrook.Content.Sound;
 using Quillbrook.Desktop.Audio;
 using Quillbrook.Desktop.Rendering;
-using Quillbrook.Desktop.Sound;
 using Quillbrook.Game;
+using Quillbrook.Game.Online;
 using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
@@ -33,6 +34,9 @@ internal sealed class DesktopHost
 
     /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "quillbrook.log";
+
+    /// <summary>Where the player's data lives: a "Quillbrook" folder in the user's data folder, or QUILLBROOK_DATA_DIR.</summary>
+    public static readonly DataFolder Data = new(Title, "QUILLBROOK_DATA_DIR");
 
     private const float CanvasWidth = 1920f;
     private const float CanvasHeight = 1080f;
@@ -131,7 +135,7 @@ internal sealed class DesktopHost
         string dataFolder;
         try
         {
-            dataFolder = options.DataDir ?? DataFolder.Create();
+            dataFolder = options.DataDir ?? Data.Create();
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -201,6 +205,8 @@ internal sealed class DesktopHost
         runtime.AddService<IGameWindow>(window);
         runtime.AddService(levels);
         runtime.AddService(backups);
+        runtime.AddService<IInstalledApps>(new DesktopInstalledApps());
+        runtime.AddService(QuillbrookGame.AdsContent);
         SynchronizationContext.SetSynchronizationContext(runtime.Context);
         runtime.Context.BindToCurrentThread();
 

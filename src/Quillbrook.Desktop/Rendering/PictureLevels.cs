@@ -1,4 +1,4 @@
-using Quillbrook.Desktop.Painting;
+using Quillbrook.Content.Painting;
 
 namespace Quillbrook.Desktop.Rendering;
 

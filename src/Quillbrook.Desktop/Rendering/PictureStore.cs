@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Runtime;
-using Quillbrook.Desktop.Painting;
+using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Graphics;
 

@@ -1,5 +1,3 @@
-using Quillbrook.Platform.Ads;
-
 namespace Quillbrook.Game.Art;
 
 public static partial class Pictures

@@ -1,4 +1,5 @@
 using Quillbrook.Game.Audio;
+using Quillbrook.Game.Scenes;
 using Quillbrook.Platform.Ads;
 
 namespace Quillbrook.Game.Bonuses;
@@ -14,7 +15,7 @@ public sealed class AdmobController : Component
     public const string AdUnitIdSetting = "AdUnitId";
 
     /// <summary>The ad unit used when the build names none: the desktop service's test unit.</summary>
-    public const string DefaultAdUnitId = DesktopMobileAds.AdUnitPrefix + "-test";
+    public const string DefaultAdUnitId = RewardedShow.AdUnitPrefix + "-test";
 
     public string adUnitId = string.Empty;
     public SoundController MySoundController = null!;

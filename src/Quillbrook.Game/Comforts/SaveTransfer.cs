@@ -94,7 +94,7 @@ public sealed class SaveTransfer : Component
 
         try
         {
-            File.WriteAllText(path, SaveArchive.Write(store.ReadAll(), App.Version, Clock.Now));
+            File.WriteAllText(path, SaveArchive.Write(QuillbrookGame.SaveFormat, store.ReadAll(), App.Version, Clock.Now));
             Log.Info("Save exported to " + path);
             Panel.Say((chosen ? "Your game was saved to " : "No file was chosen: your game was saved in the data folder, to ") + path);
         }
@@ -138,7 +138,7 @@ public sealed class SaveTransfer : Component
         }
 
         Panel.Say(ReadingMessage(path));
-        var reading = Task.Run(() => SaveArchive.ReadFile(path, SaveRules.Validate));
+        var reading = Task.Run(() => SaveArchive.ReadFile(QuillbrookGame.SaveFormat, path, SaveRules.Validate));
         yield return reading;
         var (entries, error) = reading.IsCompletedSuccessfully ? reading.Result
             : (null, "The file could not be read: " + SaveArchive.Printable(reading.Exception?.GetBaseException().Message ?? "the reading stopped.", int.MaxValue));

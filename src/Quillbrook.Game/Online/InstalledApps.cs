@@ -1,15 +1,20 @@
 namespace Quillbrook.Game.Online;
 
-/// <summary>Finds the list of installed apps: one registered with the runtime wins, otherwise this desktop's own.</summary>
+/// <summary>Finds the list of installed apps that the host registered with the runtime; where it registered none, the list is empty.</summary>
 public static class InstalledApps
 {
-    private static readonly Lazy<DesktopInstalledApps> Desktop = new(() => new DesktopInstalledApps(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly IInstalledApps None = new NoApps();
 
     /// <summary>The list for <paramref name="runtime"/>.</summary>
     public static IInstalledApps For(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        // None registered: the machine's own, read once in the background.
-        return runtime.TryService<IInstalledApps>() ?? Desktop.Value;
+        return runtime.TryService<IInstalledApps>() ?? None;
+    }
+
+    // A host that cannot tell which apps are installed: every app link falls back to its web page.
+    private sealed class NoApps : IInstalledApps
+    {
+        public IReadOnlyList<string> GetInstalledPackages() => [];
     }
 }

@@ -172,16 +172,17 @@ public sealed class DesktopConsent : Component, IConsentInformation
         paper.Transform.Stretch(6f, 6f, 6f, 6f);
         AdUi.Plate(paper, Card, 30f, raycast: true);
 
-        AdUi.Text(AdUi.Box(paper, "Title", AdUi.TopLeft, new Vector2(300, -40), new Vector2(560, 50)), "May we show you videos?", 34f, AdUi.Ink, align: TextAlign.Left);
+        var content = DesktopAdsContent.For(Runtime);
+        AdUi.Text(AdUi.Box(paper, "Title", AdUi.TopLeft, new Vector2(300, -40), new Vector2(560, 50)), content.ConsentTitle, 34f, AdUi.Ink, align: TextAlign.Left);
         AdUi.Text(
             AdUi.Box(paper, "Message", AdUi.TopLeft, new Vector2(300, -108), new Vector2(560, 84)),
-            "Each x2 bonus comes with a short video of our own. Your answer stays on this computer.",
+            content.ConsentMessage,
             24f,
             AdUi.Ink,
             align: TextAlign.Left,
             bold: false);
-        AdUi.Button(paper, "AllowButton", "Allow", AdUi.Middle, new Vector2(210, 0), new Vector2(160, 72), AllowColor, Allow);
-        AdUi.Button(paper, "DeclineButton", "No thanks", AdUi.Middle, new Vector2(393, 0), new Vector2(190, 72), DeclineColor, Decline);
+        AdUi.Button(paper, "AllowButton", content.AllowCaption, AdUi.Middle, new Vector2(210, 0), new Vector2(160, 72), AllowColor, Allow);
+        AdUi.Button(paper, "DeclineButton", content.DeclineCaption, AdUi.Middle, new Vector2(393, 0), new Vector2(190, 72), DeclineColor, Decline);
         card.SetActive(false);
         return card;
     }

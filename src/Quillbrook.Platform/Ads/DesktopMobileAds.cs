@@ -8,20 +8,13 @@ namespace Quillbrook.Platform.Ads;
 /// <summary>
 /// The ads service of the desktop: no ad network behind it. Its rewarded "advertisement" is a short
 /// show of our own, played full screen by <see cref="RewardedVideoPlayer"/> on the object this
-/// service is kept on. Loading takes <see cref="DesktopAdsSettings.LoadSeconds"/> of game time and
+/// service is kept on; its names are those of the runtime's <see cref="DesktopAdsContent"/>. Loading takes <see cref="DesktopAdsSettings.LoadSeconds"/> of game time and
 /// can be made to fail through <see cref="DesktopAdsSettings.LoadFails"/>; a player who declined
 /// advertisements in the consent form, or who has not answered it yet, gets no fill.
 /// </summary>
 public sealed class DesktopMobileAds : Component, IMobileAds
 {
-    /// <summary>The ad unit identifiers this service serves start with this.</summary>
-    public const string AdUnitPrefix = "quillbrook-rewarded";
-
-    /// <summary>The name under which the service reports who served its videos.</summary>
-    public const string AdSource = "Quillbrook desktop video";
-
-    private const string Domain = "org.quillbrook.ads";
-
+    private DesktopAdsContent content = DesktopAdsContent.Plain;
     private int served;
 
     /// <inheritdoc/>
@@ -60,10 +53,14 @@ public sealed class DesktopMobileAds : Component, IMobileAds
         StartRoutine(Loading(adUnitId, onLoaded));
     }
 
-    internal static AdError Error(int code, string message) => new(code, message, Domain);
+    internal AdError Error(int code, string message) => new(code, message, content.ErrorDomain);
 
     /// <inheritdoc/>
-    protected override void Awake() => Player = GameObject.Create("Video").AddComponent<RewardedVideoPlayer>();
+    protected override void Awake()
+    {
+        content = DesktopAdsContent.For(Runtime);
+        Player = GameObject.Create("Video").AddComponent<RewardedVideoPlayer>();
+    }
 
     // Initialisation answers on the next frame, as a real service answers later, never at once.
     private IEnumerator Initialising(Action<InitializationStatus?> onComplete)
@@ -77,16 +74,16 @@ public sealed class DesktopMobileAds : Component, IMobileAds
 
         onComplete(new InitializationStatus(new Dictionary<string, AdapterStatus>
         {
-            [AdSource] = new(true, "Plays the game's own rewarded show."),
+            [content.AdSource] = new(true, "Plays the game's own rewarded show."),
         }));
     }
 
     private IEnumerator Loading(string adUnitId, Action<IRewardedAd?, AdError?> onLoaded)
     {
         yield return new WaitForSeconds(DesktopAdsSettings.Seconds(Runtime.Settings, DesktopAdsSettings.LoadSeconds, DesktopAdsSettings.DefaultLoadSeconds));
-        if (!adUnitId.StartsWith(AdUnitPrefix, StringComparison.Ordinal))
+        if (!adUnitId.StartsWith(content.AdUnitPrefix, StringComparison.Ordinal))
         {
-            onLoaded(null, Error(1, $"Invalid request: '{adUnitId}' is not an ad unit of this service; its units start with '{AdUnitPrefix}'."));
+            onLoaded(null, Error(1, $"Invalid request: '{adUnitId}' is not an ad unit of this service; its units start with '{content.AdUnitPrefix}'."));
         }
         else if (DesktopAdsSettings.Flag(Runtime.Settings, DesktopAdsSettings.LoadFails))
         {
@@ -103,7 +100,7 @@ public sealed class DesktopMobileAds : Component, IMobileAds
         else
         {
             served++;
-            var info = new ResponseInfo(string.Create(CultureInfo.InvariantCulture, $"desktop-{served}"), AdSource, adUnitId);
+            var info = new ResponseInfo(string.Create(CultureInfo.InvariantCulture, $"desktop-{served}"), content.AdSource, adUnitId);
             onLoaded(new DesktopRewardedAd(this, info), null);
         }
     }

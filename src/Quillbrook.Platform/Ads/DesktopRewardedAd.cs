@@ -26,14 +26,14 @@ internal sealed class DesktopRewardedAd(DesktopMobileAds service, ResponseInfo i
         if (!CanShowAd())
         {
             var why = used ? "The ad has already been shown." : destroyed ? "The ad has been destroyed." : "Another ad is being shown.";
-            Failed(DesktopMobileAds.Error(4, why));
+            Failed(service.Error(4, why));
             return;
         }
 
         used = true;
         if (DesktopAdsSettings.Flag(service.Runtime.Settings, DesktopAdsSettings.ShowFails))
         {
-            Failed(DesktopMobileAds.Error(5, $"The video could not be played: the setting {DesktopAdsSettings.ShowFails} is on."));
+            Failed(service.Error(5, $"The video could not be played: the setting {DesktopAdsSettings.ShowFails} is on."));
             return;
         }
 

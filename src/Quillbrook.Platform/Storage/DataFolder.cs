@@ -3,26 +3,45 @@ using System.Runtime.InteropServices;
 namespace Quillbrook.Platform.Storage;
 
 /// <summary>
-/// Where the game keeps the player's data: a "Quillbrook" folder in the platform's per-user data folder
-/// ($XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows, ~/Library/Application Support on macOS),
-/// or the folder named by <see cref="OverrideVariable"/>.
+/// Where a program keeps its player's data: a folder of the program's own name in the platform's per-user data
+/// folder ($XDG_DATA_HOME or ~/.local/share on Linux, %APPDATA% on Windows, ~/Library/Application Support on macOS),
+/// or the folder named by the program's override variable. The host names both.
 /// </summary>
-public static class DataFolder
+public sealed class DataFolder
 {
-    /// <summary>The name of the game's folder inside the per-user data folder.</summary>
-    public const string AppFolderName = "Quillbrook";
+    /// <summary>Names the program's folder and the environment variable that overrides it.</summary>
+    /// <param name="appFolderName">The folder's name inside the per-user data folder: one plain name, no path.</param>
+    /// <param name="overrideVariable">The environment variable that, when set, names the data folder itself.</param>
+    /// <exception cref="ArgumentException">A name is empty, or the folder's name is a path or a dot name.</exception>
+    public DataFolder(string appFolderName, string overrideVariable)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolderName);
+        ArgumentException.ThrowIfNullOrWhiteSpace(overrideVariable);
+
+        // Any separator would put the data outside the per-user folder, or under a folder of another name.
+        if (appFolderName is "." or ".." || appFolderName.IndexOfAny(['/', '\\', ':']) >= 0)
+        {
+            throw new ArgumentException($"The data folder's name must be one plain folder name, not '{appFolderName}'.", nameof(appFolderName));
+        }
+
+        AppFolderName = appFolderName;
+        OverrideVariable = overrideVariable;
+    }
+
+    /// <summary>The name of the program's folder inside the per-user data folder.</summary>
+    public string AppFolderName { get; }
 
     /// <summary>The environment variable that, when set, names the data folder itself.</summary>
-    public const string OverrideVariable = "QUILLBROOK_DATA_DIR";
+    public string OverrideVariable { get; }
 
     /// <summary>The data folder for this process's environment and platform, without creating it.</summary>
-    public static string Resolve() => Resolve(Environment.GetEnvironmentVariable, CurrentPlatform());
+    public string Resolve() => Resolve(Environment.GetEnvironmentVariable, CurrentPlatform());
 
     /// <summary>The data folder for the given environment on the given platform, without creating it.</summary>
     /// <param name="environment">Looks up an environment variable; null or empty means it is not set.</param>
     /// <param name="platform">The platform whose conventions apply; any platform other than Windows and macOS follows the XDG rules.</param>
     /// <exception cref="InvalidOperationException">No home folder is known and no override is set.</exception>
-    public static string Resolve(Func<string, string?> environment, OSPlatform platform)
+    public string Resolve(Func<string, string?> environment, OSPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(environment);
 
@@ -55,13 +74,13 @@ public static class DataFolder
     /// <returns>The full path of the folder, which exists.</returns>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
-    public static string Create() => Create(Environment.GetEnvironmentVariable, CurrentPlatform());
+    public string Create() => Create(Environment.GetEnvironmentVariable, CurrentPlatform());
 
     /// <summary>Resolves the data folder for the given environment and platform and creates it when it is missing.</summary>
     /// <returns>The full path of the folder, which exists.</returns>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
-    public static string Create(Func<string, string?> environment, OSPlatform platform)
+    public string Create(Func<string, string?> environment, OSPlatform platform)
     {
         var folder = Resolve(environment, platform);
         Directory.CreateDirectory(folder);
@@ -77,7 +96,7 @@ public static class DataFolder
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
-    private static string Known(Environment.SpecialFolder folder)
+    private string Known(Environment.SpecialFolder folder)
     {
         var path = Environment.GetFolderPath(folder);
         return path.Length > 0

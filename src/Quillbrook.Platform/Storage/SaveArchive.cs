@@ -7,11 +7,11 @@ using System.Text.Json;
 namespace Quillbrook.Platform.Storage;
 
 /// <summary>
-/// The whole store as one human-readable JSON file, and back. The file is indented, its entries
+/// The whole store as one human-readable JSON file, and back, marked with the program's <see cref="SaveFormat"/>. The file is indented, its entries
 /// ordered by key, one member per key holding its kind ("int", "float" or "string") and its value:
 /// <code>
 /// {
-///   "format": "Quillbrook save",
+///   "format": "Tinline save",
 ///   "formatVersion": 1,
 ///   "gameVersion": "1.0.0",
 ///   "exported": "2026-06-15T12:00:00+02:00",
@@ -29,9 +29,6 @@ namespace Quillbrook.Platform.Storage;
 /// </summary>
 public static class SaveArchive
 {
-    /// <summary>The value of the file's "format" member, which tells an export from any other JSON.</summary>
-    public const string FormatName = "Quillbrook save";
-
     /// <summary>The version of the layout this code writes and reads.</summary>
     public const int FormatVersion = 1;
 
@@ -61,20 +58,22 @@ public static class SaveArchive
     };
 
     /// <summary>The entries as the export file's text; the same entries always give the same text.</summary>
+    /// <param name="format">The program's format, named in the file.</param>
     /// <param name="entries">The entries, in any order; written ordered by key.</param>
     /// <param name="gameVersion">The version of the game that writes it, for the reader's information.</param>
     /// <param name="time">When it is written, for the reader's information.</param>
     /// <remarks>A lone surrogate in a text is written as U+FFFD, as the store's file would keep it.</remarks>
     /// <exception cref="ArgumentException">An entry is malformed or a key comes twice.</exception>
-    public static string Write(IReadOnlyList<StoredEntry> entries, string gameVersion, DateTime time)
+    public static string Write(SaveFormat format, IReadOnlyList<StoredEntry> entries, string gameVersion, DateTime time)
     {
+        ArgumentNullException.ThrowIfNull(format);
         ArgumentNullException.ThrowIfNull(gameVersion);
         var sorted = StoredEntry.Checked(entries);
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            writer.WriteString("format", FormatName);
+            writer.WriteString("format", format.Name);
             writer.WriteNumber("formatVersion", FormatVersion);
             writer.WriteString("gameVersion", gameVersion);
             writer.WriteString("exported", time.ToString("yyyy-MM-dd'T'HH:mm:ssK", CultureInfo.InvariantCulture));
@@ -113,16 +112,18 @@ public static class SaveArchive
     /// Reads an export file. Null error and the entries (ordered by key) when every entry is well-formed
     /// and passes <paramref name="validate"/>; otherwise the message naming the first bad entry, and no entries.
     /// </summary>
+    /// <param name="format">The program's format, which the file must name.</param>
     /// <param name="json">The file's text.</param>
     /// <param name="validate">Why an entry is refused (without naming its key), or null when it is fine.</param>
-    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) Read(string json, Func<StoredEntry, string?> validate)
+    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) Read(SaveFormat format, string json, Func<StoredEntry, string?> validate)
     {
+        ArgumentNullException.ThrowIfNull(format);
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(validate);
         try
         {
             using var document = JsonDocument.Parse(json, ReaderOptions);
-            var (entries, error) = ReadDocument(document.RootElement, validate);
+            var (entries, error) = ReadDocument(format, document.RootElement, validate);
             return error is null ? (entries, null) : (null, error);
         }
         catch (JsonException e)
@@ -157,10 +158,12 @@ public static class SaveArchive
     /// <see cref="MaxFileBytes"/> is refused without being read, and one that cannot be read is
     /// refused with the reason. Safe to run off the main thread when <paramref name="validate"/> is.
     /// </summary>
+    /// <param name="format">The program's format, which the file must name.</param>
     /// <param name="path">The file.</param>
     /// <param name="validate">Why an entry is refused (without naming its key), or null when it is fine.</param>
-    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) ReadFile(string path, Func<StoredEntry, string?> validate)
+    public static (IReadOnlyList<StoredEntry>? Entries, string? Error) ReadFile(SaveFormat format, string path, Func<StoredEntry, string?> validate)
     {
+        ArgumentNullException.ThrowIfNull(format);
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(validate);
         string json;
@@ -180,7 +183,7 @@ public static class SaveArchive
             return (null, "The file could not be read: " + Printable(e.Message, int.MaxValue));
         }
 
-        return Read(json, validate);
+        return Read(format, json, validate);
     }
 
     // Rounded up, so a file just over the limit never reads as the limit itself.
@@ -228,11 +231,11 @@ public static class SaveArchive
         or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
         or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse;
 
-    private static (StoredEntry[]? Entries, string? Error) ReadDocument(JsonElement root, Func<StoredEntry, string?> validate)
+    private static (StoredEntry[]? Entries, string? Error) ReadDocument(SaveFormat format, JsonElement root, Func<StoredEntry, string?> validate)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            return (null, "The file is not a Quillbrook export.");
+            return (null, format.Refusal);
         }
 
         var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -244,9 +247,9 @@ public static class SaveArchive
             }
         }
 
-        if (!members.TryGetValue("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        if (!members.TryGetValue("format", out var marker) || marker.ValueKind != JsonValueKind.String || marker.GetString() != format.Name)
         {
-            return (null, "The file is not a Quillbrook export.");
+            return (null, format.Refusal);
         }
 
         if (!members.TryGetValue("formatVersion", out var version) || !version.TryGetInt32(out var number) || number != FormatVersion)

@@ -27,6 +27,9 @@ public static class ServicesApp
     /// <summary>The SQLite file's name when no path is configured (in the data folder, under "services").</summary>
     public const string DefaultSqliteFileName = "online-services.db";
 
+    // The game's own data folder, shared with a server run on the player's machine.
+    private static readonly DataFolder GameData = new("Quillbrook", "QUILLBROOK_DATA_DIR");
+
     /// <summary>
     /// Builds the server from its settings and command line, creates the store's schema when missing, and returns
     /// it ready to start.
@@ -233,7 +236,7 @@ public static class ServicesApp
 
     private static string SqlitePath(ServicesOptions options) =>
         string.IsNullOrWhiteSpace(options.Storage.Sqlite)
-            ? Path.Combine(DataFolder.Resolve(), "services", DefaultSqliteFileName)
+            ? Path.Combine(GameData.Resolve(), "services", DefaultSqliteFileName)
             : Path.GetFullPath(options.Storage.Sqlite);
 
     private static string StorageName(ServicesOptions options) =>

@@ -1,7 +1,7 @@
 using System.Reflection;
+using Quillbrook.Content.Painting;
+using Quillbrook.Content.Sound;
 using Quillbrook.Desktop.Hosting;
-using Quillbrook.Desktop.Painting;
-using Quillbrook.Desktop.Sound;
 using Quillbrook.Game;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Controls;

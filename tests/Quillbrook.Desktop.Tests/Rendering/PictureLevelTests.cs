@@ -1,4 +1,4 @@
-using Quillbrook.Desktop.Painting;
+using Quillbrook.Content.Painting;
 using Quillbrook.Desktop.Rendering;
 
 namespace Quillbrook.Desktop.Tests.Rendering;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Quillbrook.Desktop.Painting;
+using Quillbrook.Content.Painting;
 using Raylib_cs;
 using Color = Quillbrook.Platform.Graphics.Color;
 

@@ -7,9 +7,14 @@ namespace Quillbrook.Platform.Tests.Ads;
 /// <summary>A runtime on an empty scene with the desktop ads and consent services, pressed through the pointer.</summary>
 internal sealed class AdsKit
 {
-    public AdsKit()
+    public AdsKit(DesktopAdsContent? content = null)
     {
         Kit = new EngineKit(new LambdaScene("Game", _ => { }), new LambdaScene("Menu", _ => { }));
+        if (content is not null)
+        {
+            Runtime.AddService(content);
+        }
+
         Runtime.LoadScene("Game");
     }
 
@@ -29,6 +34,10 @@ internal sealed class AdsKit
 
     public bool Shown(string path) => Find(path).ActiveInHierarchy;
 
+    public string Text(string path) => Find(path).GetComponent<Label>()!.Text;
+
+    public Scenes.SceneObject Object(string path) => Find(path);
+
     /// <summary>Presses the button at a path from a kept root ("MobileAds/Video/CloseButton") as a player would.</summary>
     public void Press(string path)
     {
@@ -45,7 +54,7 @@ internal sealed class AdsKit
     public IRewardedAd LoadVideo(AdEvents? events = null)
     {
         IRewardedAd? loaded = null;
-        Ads.LoadRewardedAd("quillbrook-rewarded-test", Ads.CreateAdRequest(), (ad, _) => loaded = ad);
+        Ads.LoadRewardedAd(DesktopAdsContent.For(Runtime).AdUnitPrefix + "-test", Ads.CreateAdRequest(), (ad, _) => loaded = ad);
         Seconds(2);
         Assert.NotNull(loaded);
         events?.Watch(loaded);

@@ -12,7 +12,7 @@ public class MobileAdsTests
     {
         var kit = new AdsKit();
         (IRewardedAd? Ad, AdError? Error)? answer = null;
-        kit.Ads.LoadRewardedAd("quillbrook-rewarded-bonus", kit.Ads.CreateAdRequest(), (ad, error) => answer = (ad, error));
+        kit.Ads.LoadRewardedAd("desktop-rewarded-bonus", kit.Ads.CreateAdRequest(), (ad, error) => answer = (ad, error));
 
         kit.Seconds(1.4);
         Assert.Null(answer);
@@ -20,15 +20,15 @@ public class MobileAdsTests
         Assert.NotNull(answer?.Ad);
         Assert.Null(answer?.Error);
         Assert.True(answer!.Value.Ad!.CanShowAd());
-        Assert.Equal("quillbrook-rewarded-bonus", answer.Value.Ad.GetResponseInfo().AdUnitId);
-        Assert.Contains("quillbrook-rewarded-bonus", answer.Value.Ad.GetResponseInfo().ToString(), StringComparison.Ordinal);
+        Assert.Equal("desktop-rewarded-bonus", answer.Value.Ad.GetResponseInfo().AdUnitId);
+        Assert.Contains("desktop-rewarded-bonus", answer.Value.Ad.GetResponseInfo().ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("other-network-unit", null, 1)]
-    [InlineData("quillbrook-rewarded-test", DesktopAdsSettings.LoadFails, 3)]
-    [InlineData("quillbrook-rewarded-test", DesktopConsent.ChoiceKey, 3)]
-    [InlineData("quillbrook-rewarded-test", "unanswered", 3)]
+    [InlineData("desktop-rewarded-test", DesktopAdsSettings.LoadFails, 3)]
+    [InlineData("desktop-rewarded-test", DesktopConsent.ChoiceKey, 3)]
+    [InlineData("desktop-rewarded-test", "unanswered", 3)]
     public void A_load_fails_for_a_foreign_unit_a_tester_setting_or_a_consent_declined_or_not_given_yet(string unit, string? cause, int code)
     {
         var kit = new AdsKit();

@@ -9,13 +9,15 @@ public class SaveArchiveTests
 {
     private static readonly DateTime Exported = new(2026, 6, 15, 12, 30, 5, DateTimeKind.Utc);
 
+    private static readonly SaveFormat Format = new("Tinline save", "The file is not a Tinline export.");
+
     [Fact]
     public void An_export_reads_back_to_the_same_entries_bit_for_bit_and_each_is_validated_once()
     {
-        var json = SaveArchive.Write(Odd, "1.2.3", Exported);
+        var json = SaveArchive.Write(Format, Odd, "1.2.3", Exported);
         var seen = new List<string>();
 
-        var (entries, error) = SaveArchive.Read(json, e =>
+        var (entries, error) = SaveArchive.Read(Format, json, e =>
         {
             seen.Add(e.Key);
             return null;
@@ -32,7 +34,7 @@ public class SaveArchiveTests
         Gen.Select(Gen.Int, Gen.String, Gen.Int).Sample((bits, text, number) =>
         {
             StoredEntry[] written = [StoredEntry.OfFloat("F", BitConverter.Int32BitsToSingle(bits)), StoredEntry.OfString("S", text), StoredEntry.OfInt("I", number)];
-            var (entries, error) = SaveArchive.Read(SaveArchive.Write(written, "1", Exported), _ => null);
+            var (entries, error) = SaveArchive.Read(Format, SaveArchive.Write(Format, written, "1", Exported), _ => null);
             return error is null && entries!.Zip(written.OrderBy(e => e.Key, StringComparer.Ordinal)).All(p => p.First.SameAs(p.Second));
         }, iter: 20_000);
     }
@@ -49,12 +51,12 @@ public class SaveArchiveTests
             StoredEntry.OfString("Städte", "Zürich \"Hbf\"\nKraków"),
         ];
 
-        var json = SaveArchive.Write(entries, "1.2.3", Exported);
+        var json = SaveArchive.Write(Format, entries, "1.2.3", Exported);
 
         Assert.Equal(
             """
             {
-              "format": "Quillbrook save",
+              "format": "Tinline save",
               "formatVersion": 1,
               "gameVersion": "1.2.3",
               "exported": "2026-06-15T12:30:05Z",
@@ -84,22 +86,22 @@ public class SaveArchiveTests
 
             """.ReplaceLineEndings("\n"),
             json);
-        Assert.Equal(json, SaveArchive.Write([.. entries.Reverse()], "1.2.3", Exported));
+        Assert.Equal(json, SaveArchive.Write(Format, [.. entries.Reverse()], "1.2.3", Exported));
         using var parsed = JsonDocument.Parse(json);
     }
 
     public static TheoryData<string, string> Refused => new()
     {
-        { "{ \"format\": \"Quillbrook save\", ", "not valid JSON" },
+        { "{ \"format\": \"Tinline save\", ", "not valid JSON" },
         { Archive("\"A\": { \"kind\": \"int\", \"value\": 1, },"), "not valid JSON" },
         { Archive("// a comment\n\"A\": { \"kind\": \"int\", \"value\": 1 }"), "not valid JSON" },
-        { "[1, 2]", "not a Quillbrook export" },
-        { "{ \"entries\": {} }", "not a Quillbrook export" },
-        { "{ \"format\": \"Other game\", \"formatVersion\": 1, \"entries\": {} }", "not a Quillbrook export" },
-        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 2, \"entries\": {} }", "format version" },
-        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1 }", "no entries" },
-        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"entries\": [] }", "no entries" },
-        { "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"entries\": {}, \"entries\": {} }", "\"entries\" twice" },
+        { "[1, 2]", "not a Tinline export" },
+        { "{ \"entries\": {} }", "not a Tinline export" },
+        { "{ \"format\": \"Other game\", \"formatVersion\": 1, \"entries\": {} }", "not a Tinline export" },
+        { "{ \"format\": \"Tinline save\", \"formatVersion\": 2, \"entries\": {} }", "format version" },
+        { "{ \"format\": \"Tinline save\", \"formatVersion\": 1 }", "no entries" },
+        { "{ \"format\": \"Tinline save\", \"formatVersion\": 1, \"entries\": [] }", "no entries" },
+        { "{ \"format\": \"Tinline save\", \"formatVersion\": 1, \"entries\": {}, \"entries\": {} }", "\"entries\" twice" },
         { Archive("\"A\": { \"kind\": \"int\", \"value\": 1 }, \"A\": { \"kind\": \"int\", \"value\": 2 }"), "\"A\" comes twice" },
         { Archive("\"A\": { \"kind\": \"long\", \"value\": 1 }"), "\"A\" has the unknown kind \"long\"" },
         { Archive("\"A\": { \"kind\": 1, \"value\": 1 }"), "\"A\" is not an object with a \"kind\" and a \"value\"" },
@@ -131,7 +133,7 @@ public class SaveArchiveTests
     [MemberData(nameof(Refused))]
     public void A_bad_file_is_refused_whole_with_a_message_naming_its_first_bad_entry(string json, string expected)
     {
-        var (entries, error) = SaveArchive.Read(json, e => e.Key == "Money" && e.Text == "too much" ? "not an amount" : null);
+        var (entries, error) = SaveArchive.Read(Format, json, e => e.Key == "Money" && e.Text == "too much" ? "not an amount" : null);
 
         Assert.Null(entries);
         Assert.NotNull(error);
@@ -141,7 +143,7 @@ public class SaveArchiveTests
     [Fact]
     public void A_hand_written_file_with_the_texts_for_floats_json_has_no_number_for_is_read()
     {
-        var (entries, error) = SaveArchive.Read(
+        var (entries, error) = SaveArchive.Read(Format, 
             Archive("""
                 "Nan": { "kind": "float", "value": "NaN" },
                 "Payload": { "kind": "float", "value": "NaN:7FC00001" },
@@ -190,7 +192,7 @@ public class SaveArchiveTests
     [Fact]
     public void A_refused_key_is_named_escaped_never_raw()
     {
-        var (_, error) = SaveArchive.Read(Archive("\"Bell\\u0007\\u001b[2J\": { \"kind\": \"long\", \"value\": 1 }"), _ => null);
+        var (_, error) = SaveArchive.Read(Format, Archive("\"Bell\\u0007\\u001b[2J\": { \"kind\": \"long\", \"value\": 1 }"), _ => null);
 
         Assert.Contains("\"Bell\\u0007\\u001b[2J\" has the unknown kind", error, StringComparison.Ordinal);
         Assert.DoesNotContain(error!, char.IsControl);
@@ -209,7 +211,7 @@ public class SaveArchiveTests
         }
 
         Assert.Equal(size > SaveArchive.MaxFileBytes ? expected : null, SaveArchive.SizeRefusal(path));
-        var (entries, error) = SaveArchive.ReadFile(path, _ => null);
+        var (entries, error) = SaveArchive.ReadFile(Format, path, _ => null);
 
         Assert.Null(entries);
         Assert.Contains(expected, error, StringComparison.Ordinal);
@@ -220,10 +222,10 @@ public class SaveArchiveTests
     {
         using var folder = new TempFolder();
         var path = System.IO.Path.Combine(folder.Path, "save.json");
-        File.WriteAllText(path, SaveArchive.Write(Odd, "1", Exported));
+        File.WriteAllText(path, SaveArchive.Write(Format, Odd, "1", Exported));
 
-        var (entries, error) = SaveArchive.ReadFile(path, _ => null);
-        var (missing, why) = SaveArchive.ReadFile(path + ".gone", _ => null);
+        var (entries, error) = SaveArchive.ReadFile(Format, path, _ => null);
+        var (missing, why) = SaveArchive.ReadFile(Format, path + ".gone", _ => null);
 
         Assert.Null(error);
         AssertSame(Odd, entries!);
@@ -233,5 +235,5 @@ public class SaveArchiveTests
     }
 
     private static string Archive(string entries) =>
-        "{ \"format\": \"Quillbrook save\", \"formatVersion\": 1, \"gameVersion\": \"1\", \"entries\": { " + entries + " } }";
+        "{ \"format\": \"Tinline save\", \"formatVersion\": 1, \"gameVersion\": \"1\", \"entries\": { " + entries + " } }";
 }
