@@ -14,7 +14,7 @@ namespace Quillbrook.Platform.Storage;
 public sealed partial class DataFolderLock : IDisposable
 {
     /// <summary>The lock file's name in the data folder.</summary>
-    public const string FileName = "quillbrook.lock";
+    public const string FileName = "running.lock";
 
     // Linux's and macOS's errno for a lock another holder has.
     private const int LinuxWouldBlock = 11;
