@@ -16,7 +16,7 @@ namespace Quillbrook.Desktop.Audio;
 internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render, IReadOnlyList<AudioClip> playlist, AudioLevels levels, ILog log) : IMusicOutput, IDisposable
 {
     /// <summary>Music sits under the sound effects.</summary>
-    public const float Volume = 0.7f;
+    public const float Volume = (float)MusicCatalog.PlayedVolume;
 
     // Frames per piece fed (about 0.37 s at 44.1 kHz): the stream keeps two, so the music rides
     // out a frame that takes long (a scene waiting for its pictures) without a gap.
