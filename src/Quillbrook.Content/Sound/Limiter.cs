@@ -17,6 +17,9 @@ public sealed class Limiter
     private const double ReleaseSeconds = 0.12;
 
     private readonly float ceiling = (float)Math.Pow(10, CeilingDb / 20);
+
+    // The gain aims a hair under the ceiling, so rounding never lands a sample over it.
+    private readonly float aim = (float)Math.Pow(10, CeilingDb / 20) * 0.999f;
     private readonly int lookahead;
     private readonly float[] delayed;
     private readonly float[] boxValues;
@@ -61,7 +64,7 @@ public sealed class Limiter
             var left = interleaved[i];
             var right = interleaved[i + 1];
             var peak = Math.Max(Math.Abs(left), Math.Abs(right));
-            var needed = peak > ceiling ? ceiling / peak : 1f;
+            var needed = peak > aim ? aim / peak : 1f;
             if (float.IsNaN(needed)) needed = 0;
 
             // The lowest gain any frame in the look-ahead needs...
