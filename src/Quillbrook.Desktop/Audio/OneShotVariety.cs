@@ -38,7 +38,8 @@ internal sealed class OneShotVariety(Random random)
         var take = state.Draw(random);
         state.Heat = (state.Heat * Math.Exp(-(now - state.Last) / RunSeconds)) + 1;
         state.Last = now;
-        var turnDown = Math.Min(MostTurnDownDb, 0.6 * (state.Heat - 1));
+        // A lone play or an easy pace stays at full level; only a run of quick ones is turned down.
+        var turnDown = Math.Clamp(0.6 * (state.Heat - 1.25), 0, MostTurnDownDb);
         var cents = PitchCents * ((2 * random.NextDouble()) - 1);
         return (takes[take], (float)Math.Pow(2, cents / 1200), (float)Math.Pow(10, -turnDown / 20));
     }
