@@ -60,7 +60,17 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
             return;
         }
 
-        Stop(source);
+        if (sounding is not null)
+        {
+            // Started again from the top: what sounded fades away.
+            sounding.Pending = null;
+            Release(sounding);
+            if (sounding.Alias is { } old)
+            {
+                Raylib.StopSound(old);
+            }
+        }
+
         if (clip.IsNone)
         {
             return;
