@@ -41,7 +41,8 @@ foreach (var (name, music) in names)
     }
 
     var whole = music || SoundCatalog.Loops(name) ? SoundMeasure.WholeLufs(channels).ToString("F1", culture) : "";
-    var tail = music || SoundCatalog.Loops(name) ? "" : SoundMeasure.TailDepthDb(channels[0]).ToString("F1", culture);
+    var depth = music || SoundCatalog.Loops(name) ? double.NaN : SoundMeasure.TailDepthDb(channels[0]);
+    var tail = double.IsNaN(depth) ? "" : depth > 120 ? "silent" : depth.ToString("F1", culture);
     Console.WriteLine(string.Format(
         culture,
         "{0,-24} {1,7:F2} {2,8:F1} {3,10:F1} {4,10} {5,9} {6,7:F1}%",
