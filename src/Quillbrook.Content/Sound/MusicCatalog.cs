@@ -10,6 +10,12 @@ namespace Quillbrook.Content.Sound;
 /// </summary>
 public static class MusicCatalog
 {
+    /// <summary>The volume the music is played at, under the sound effects.</summary>
+    public const double PlayedVolume = 0.7;
+
+    // The loudness of a title as played (over the whole title).
+    private const double TitleLufs = -17.5;
+
     private static readonly (string Name, double Seconds, Func<Tune> Tune)[] Titles =
     [
         ("music/morning-line", 76.8, Tunes.MorningLine),
@@ -31,6 +37,8 @@ public static class MusicCatalog
     {
         var tune = Tune(name)();
         var bus = Sequencer.Render(tune);
+        // Every title at one loudness as played, whatever its arrangement.
+        SoundCatalog.Level([bus.Left, bus.Right], loops: true, TitleLufs - Dsp.Gain2Db(PlayedVolume));
         return Pcm.Stereo(name, bus.Left, bus.Right);
     }
 

@@ -25,6 +25,10 @@ internal static class AudioDevice
         {
             log.Warning("No sound device: the game runs silent.");
         }
+        else
+        {
+            MixLimiter.Attach();
+        }
 
         return Ready;
     }
@@ -35,6 +39,7 @@ internal static class AudioDevice
         if (Ready)
         {
             Ready = false;
+            MixLimiter.Detach();
             Raylib.CloseAudioDevice();
         }
     }

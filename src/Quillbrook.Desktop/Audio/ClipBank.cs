@@ -50,10 +50,10 @@ internal sealed class ClipBank(Func<string, SampleBuffer> render)
         }
     }
 
-    /// <summary>Renders the names on a background thread, one after another.</summary>
+    /// <summary>Renders the names (and every take of each) on a background thread, one after another.</summary>
     public Task Warm(IEnumerable<string> names, Action<string, Exception> failed)
     {
-        var list = names.ToArray();
+        var list = names.SelectMany(SoundCatalog.Variants).Distinct(StringComparer.Ordinal).ToArray();
         return Task.Factory.StartNew(
             () =>
             {

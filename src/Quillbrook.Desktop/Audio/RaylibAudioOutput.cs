@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Quillbrook.Content.Sound;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Diagnostics;
 using Raylib_cs;
@@ -9,16 +11,27 @@ namespace Quillbrook.Desktop.Audio;
 /// Plays the game's audio sources through Raylib. A source's own clip plays on a sound alias of
 /// its own (so volume and pitch are the source's), or, when it loops, on a music stream, which
 /// loops without a gap. One-shots take an alias from a small pool per clip, so a clip overlaps
-/// itself. Every volume is the source's times the player's effects level, which applies to the
-/// sources sounding as soon as it changes. Every call is skipped when the device is not ready.
-/// Main thread only.
+/// itself (the horns and bells only twice: a third press while both ring is let go, never cut
+/// in). A clip with several takes plays them in turn (see <see cref="OneShotVariety"/>). A loop
+/// fades in and out over a moment instead of starting or stopping dead, and a source switched
+/// off and on again resumes its loop where it paused. Every volume is the source's times the
+/// player's effects level, which applies to the sources sounding as soon as it changes. Every
+/// call is skipped when the device is not ready. Main thread only.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels levels, ILog log) : IAudioOutput, IDisposable
 {
     private const int OneShotVoices = 6;
 
+    /// <summary>How long a loop takes to fade in or out, in seconds.</summary>
+    public const double RampSeconds = 0.05;
+
+    private readonly OneShotVariety variety = new(new Random());
+    private readonly long started = Stopwatch.GetTimestamp();
+    private readonly List<Fading> fading = [];
+    private double lastTick;
+
     private readonly Dictionary<string, Raylib_cs.Sound> sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Raylib_cs.Sound>> oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<OneShot>> oneShots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> nextOneShot = new(StringComparer.Ordinal);
     private readonly Dictionary<string, NativeWav> wavs = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> voices = [];
@@ -37,8 +50,27 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
             return;
         }
 
-        Stop(source);
         var clip = source.Clip;
+        if (voices.TryGetValue(source, out var sounding) && sounding.Stream is { } paused && sounding.PauseWhenSilent && sounding.StreamClip == clip.Name && source.Loop)
+        {
+            // Switched back on: carry on from where it stopped, fading in.
+            Raylib.ResumeMusicStream(paused);
+            sounding.RampTarget = 1;
+            sounding.PauseWhenSilent = false;
+            return;
+        }
+
+        if (sounding is not null)
+        {
+            // Started again from the top: what sounded fades away.
+            sounding.Pending = null;
+            Release(sounding);
+            if (sounding.Alias is { } old)
+            {
+                Raylib.StopSound(old);
+            }
+        }
+
         if (clip.IsNone)
         {
             return;
@@ -66,12 +98,15 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
 
         voice.Pending = null;
 
-        if (voice.Stream is { } music)
+        if (voice.Stream is not null && source.IsSetPlaying && source.Loop && !source.IsDestroyed)
         {
-            Raylib.StopMusicStream(music);
-            Raylib.UnloadMusicStream(music);
-            voice.Stream = null;
+            // Switched off, not stopped: fade out and hold the place, to resume from there.
+            voice.RampTarget = 0;
+            voice.PauseWhenSilent = true;
+            return;
         }
+
+        Release(voice);
 
         if (voice.Alias is { } alias)
         {
@@ -89,7 +124,8 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
 
         if (voice.Stream is { } music)
         {
-            Raylib.SetMusicVolume(music, Level(source.Volume));
+            voice.Level = Level(source.Volume);
+            Raylib.SetMusicVolume(music, voice.Level * voice.Ramp);
             Raylib.SetMusicPitch(music, Pitch(source.Pitch));
         }
 
@@ -104,35 +140,59 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (!AudioDevice.Ready || clip.IsNone || SoundOf(clip.Name!) is not { } sound)
+        if (!AudioDevice.Ready || clip.IsNone)
         {
             return;
         }
 
-        if (!oneShots.TryGetValue(clip.Name!, out var pool))
+        var (take, pitch, gain) = variety.Next(clip.Name!, Now());
+        if (SoundOf(take) is not { } sound)
         {
-            pool = [];
-            oneShots[clip.Name!] = pool;
+            return;
         }
 
-        // A free voice if there is one; else a new one up to the pool's size; else the oldest starts over.
-        var voice = pool.FindIndex(s => !Raylib.IsSoundPlaying(s));
-        if (voice < 0 && pool.Count < OneShotVoices)
-        {
-            pool.Add(Raylib.LoadSoundAlias(sound));
-            voice = pool.Count - 1;
-        }
+        var limit = Math.Min(OneShotVoices, SoundCatalog.MaxVoices(clip.Name!));
+        var pool = PoolOf(clip.Name!);
+        var key = clip.Name!;
 
+        // A free voice of this take if there is one; else a free or new voice up to the clip's
+        // limit; else the oldest starts over, except for a clip held to a few voices (the horns and
+        // bells), which lets the press go rather than cut one off while it rings.
+        var voice = pool.FindIndex(s => s.Take == take && !Raylib.IsSoundPlaying(s.Alias));
         if (voice < 0)
         {
-            voice = nextOneShot.GetValueOrDefault(clip.Name!) % pool.Count;
-            nextOneShot[clip.Name!] = voice + 1;
-            Raylib.StopSound(pool[voice]);
+            var busy = pool.Count(s => Raylib.IsSoundPlaying(s.Alias));
+            if (busy >= limit)
+            {
+                if (limit < OneShotVoices)
+                {
+                    return;
+                }
+
+                voice = nextOneShot.GetValueOrDefault(key) % pool.Count;
+                nextOneShot[key] = voice + 1;
+                Raylib.StopSound(pool[voice].Alias);
+            }
+            else
+            {
+                voice = pool.FindIndex(s => !Raylib.IsSoundPlaying(s.Alias));
+                if (voice < 0)
+                {
+                    pool.Add(new OneShot(take, Raylib.LoadSoundAlias(sound)));
+                    voice = pool.Count - 1;
+                }
+            }
+
+            if (pool[voice].Take != take)
+            {
+                Raylib.UnloadSoundAlias(pool[voice].Alias);
+                pool[voice] = new OneShot(take, Raylib.LoadSoundAlias(sound));
+            }
         }
 
-        var alias = pool[voice];
-        Raylib.SetSoundVolume(alias, Level(Math.Clamp(source.Volume * volumeScale, 0f, 1f)));
-        Raylib.SetSoundPitch(alias, Pitch(source.Pitch));
+        var alias = pool[voice].Alias;
+        Raylib.SetSoundVolume(alias, Level(Math.Clamp(source.Volume * volumeScale * gain, 0f, 1f)));
+        Raylib.SetSoundPitch(alias, Pitch(source.Pitch * pitch));
         Raylib.PlaySound(alias);
     }
 
@@ -159,6 +219,11 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
         {
             return;
         }
+
+        var now = Now();
+        var step = (float)(Math.Clamp(now - lastTick, 0, 0.1) / RampSeconds);
+        lastTick = now;
+        Ramp(step);
 
         if (levels.Effects != appliedEffects)
         {
@@ -206,10 +271,15 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
 
         foreach (var source in gone ?? [])
         {
-            Stop(source);
-            if (voices.Remove(source, out var voice) && voice.Alias is { } alias)
+            if (voices.Remove(source, out var voice))
             {
-                Raylib.UnloadSoundAlias(alias);
+                voice.Pending = null;
+                Release(voice);
+                if (voice.Alias is { } alias)
+                {
+                    Raylib.StopSound(alias);
+                    Raylib.UnloadSoundAlias(alias);
+                }
             }
         }
     }
@@ -217,9 +287,12 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
     /// <summary>Loads a clip ahead of its first use, so the first play does not wait for it.</summary>
     public void Preload(string name)
     {
-        if (AudioDevice.Ready && clips.IsReady(name))
+        foreach (var take in SoundCatalog.Variants(name))
         {
-            SoundOf(name);
+            if (AudioDevice.Ready && clips.IsReady(take))
+            {
+                SoundOf(take);
+            }
         }
     }
 
@@ -241,11 +314,19 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
                 }
             }
 
-            foreach (var alias in oneShots.Values.SelectMany(p => p))
+            foreach (var shot in oneShots.Values.SelectMany(p => p))
             {
-                Raylib.StopSound(alias);
-                Raylib.UnloadSoundAlias(alias);
+                Raylib.StopSound(shot.Alias);
+                Raylib.UnloadSoundAlias(shot.Alias);
             }
+
+            foreach (var gone in fading)
+            {
+                Raylib.StopMusicStream(gone.Music);
+                Raylib.UnloadMusicStream(gone.Music);
+            }
+
+            fading.Clear();
 
             foreach (var sound in sounds.Values)
             {
@@ -293,7 +374,12 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
 
             music.Looping = true;
             voice.Stream = music;
-            Raylib.SetMusicVolume(music, Level(source.Volume));
+            voice.StreamClip = clip.Name;
+            voice.Ramp = 0;
+            voice.RampTarget = 1;
+            voice.PauseWhenSilent = false;
+            voice.Level = Level(source.Volume);
+            Raylib.SetMusicVolume(music, 0);
             Raylib.SetMusicPitch(music, Pitch(source.Pitch));
             Raylib.PlayMusicStream(music);
             return;
@@ -322,6 +408,66 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
     }
 
     private float Level(float volume) => volume * levels.Effects;
+
+    private double Now() => Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+    private List<OneShot> PoolOf(string clip)
+    {
+        if (!oneShots.TryGetValue(clip, out var pool))
+        {
+            pool = [];
+            oneShots[clip] = pool;
+        }
+
+        return pool;
+    }
+
+    // A loop that stops fades out on its own, so the next one can start at once.
+    private void Release(Voice voice)
+    {
+        if (voice.Stream is { } music)
+        {
+            fading.Add(new Fading(music, voice.Level * voice.Ramp));
+            voice.Stream = null;
+            voice.StreamClip = null;
+            voice.Ramp = 0;
+        }
+    }
+
+    private void Ramp(float step)
+    {
+        foreach (var (source, voice) in voices)
+        {
+            if (voice.Stream is not { } music || voice.Ramp == voice.RampTarget)
+            {
+                continue;
+            }
+
+            voice.Ramp = voice.RampTarget > voice.Ramp ? Math.Min(voice.RampTarget, voice.Ramp + step) : Math.Max(voice.RampTarget, voice.Ramp - step);
+            voice.Level = Level(source.Volume);
+            Raylib.SetMusicVolume(music, voice.Level * voice.Ramp);
+            if (voice.Ramp == 0 && voice.PauseWhenSilent)
+            {
+                Raylib.PauseMusicStream(music);
+            }
+        }
+
+        for (var i = fading.Count - 1; i >= 0; i--)
+        {
+            var gone = fading[i];
+            gone.Ramp = Math.Max(0, gone.Ramp - step);
+            if (gone.Ramp == 0 || gone.Level == 0)
+            {
+                Raylib.StopMusicStream(gone.Music);
+                Raylib.UnloadMusicStream(gone.Music);
+                fading.RemoveAt(i);
+                continue;
+            }
+
+            Raylib.SetMusicVolume(gone.Music, gone.Level * gone.Ramp);
+            Raylib.UpdateMusicStream(gone.Music);
+        }
+    }
 
     // Raylib takes no pitch at or below zero.
     private static float Pitch(float pitch) => Math.Clamp(pitch, 0.05f, 8f);
@@ -424,8 +570,32 @@ internal sealed unsafe class RaylibAudioOutput(ClipBank clips, AudioLevels level
 
         public Music? Stream { get; set; }
 
+        public string? StreamClip { get; set; }
+
+        /// <summary>Where the loop's fade stands (0 silent, 1 full) and where it is heading.</summary>
+        public float Ramp { get; set; }
+
+        public float RampTarget { get; set; }
+
+        /// <summary>The loop's volume before the fade, as last set.</summary>
+        public float Level { get; set; }
+
+        /// <summary>Switched off: pause once faded out, to resume from there.</summary>
+        public bool PauseWhenSilent { get; set; }
+
         /// <summary>The clip that starts once it is rendered.</summary>
         public string? Pending { get; set; }
+    }
+
+    private readonly record struct OneShot(string Take, Raylib_cs.Sound Alias);
+
+    private sealed class Fading(Music music, float level)
+    {
+        public Music Music { get; } = music;
+
+        public float Level { get; } = level;
+
+        public float Ramp { get; set; } = 1;
     }
 
     private sealed class NativeWav(byte* data, int length)

@@ -7,16 +7,18 @@ using Raylib_cs;
 namespace Quillbrook.Desktop.Audio;
 
 /// <summary>
-/// Streams the playlist's titles through a Raylib audio stream, fed from the rendered samples a
-/// piece at a time. Only the title sounding is kept (a title is 12–13 MB of samples); the next
-/// one in the playlist is rendered in the background when the current one nears its end, and a
-/// title asked for that is not rendered yet starts when it is. Its volume follows the player's
-/// music level. Main thread only.
+/// Streams the playlist's titles through one Raylib audio stream, fed a piece at a time from a
+/// <see cref="TitleMixer"/>: the music fades in from silence and each title cross-fades into the
+/// next, never stopping dead. Only the titles sounding are kept (a title is 12–13 MB of samples;
+/// two during a change); the next one in the playlist is rendered in the background when the
+/// current one nears its end, and a title asked for that is not rendered yet follows when it is,
+/// the one sounding going on meanwhile. Its volume follows the player's music level. Main
+/// thread only.
 /// </summary>
 internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render, IReadOnlyList<AudioClip> playlist, AudioLevels levels, ILog log) : IMusicOutput, IDisposable
 {
     /// <summary>Music sits under the sound effects.</summary>
-    public const float Volume = 0.7f;
+    public const float Volume = (float)MusicCatalog.PlayedVolume;
 
     // Frames per piece fed (about 0.37 s at 44.1 kHz): the stream keeps two, so the music rides
     // out a frame that takes long (a scene waiting for its pictures) without a gap.
@@ -26,19 +28,18 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
     private static readonly TimeSpan PrepareAhead = TimeSpan.FromSeconds(20);
 
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly TitleMixer mixer = new();
+    private readonly short[] piece = new short[PieceFrames * 2];
     private (string Name, Task<SampleBuffer> Task)? rendering;
-    private SampleBuffer? title;
     private AudioStream stream;
-    private short[]? silence;
-    private int fed;
-    private int tail;
+    private bool open;
     private string? pending;
     private bool started;
     private bool paused;
     private float appliedLevel = levels.Music;
 
-    /// <summary>The title sounding now, if any.</summary>
-    public string? Playing => title?.Name;
+    /// <summary>The title sounding now (the one leading, during a change), if any.</summary>
+    public string? Playing => mixer.Current?.Name;
 
     /// <summary>The title being rendered (asked for, or the next one prepared), if any.</summary>
     public string? Rendering => rendering?.Name;
@@ -58,16 +59,20 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
                 return failed.Contains(pending);
             }
 
-            return title is null || tail > 1;
+            return mixer.Current is null || (mixer.PlayedThrough && !mixer.Changing);
         }
     }
 
     /// <inheritdoc/>
     public void Start(AudioClip title)
     {
-        Release();
         started = true;
         paused = false;
+        if (open)
+        {
+            Raylib.ResumeAudioStream(stream);
+        }
+
         pending = title.Name;
         Begin();
     }
@@ -85,7 +90,7 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
     public void Pause()
     {
         paused = true;
-        if (title is not null)
+        if (open)
         {
             Raylib.PauseAudioStream(stream);
         }
@@ -95,7 +100,7 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
     public void Resume()
     {
         paused = false;
-        if (title is not null)
+        if (open)
         {
             Raylib.ResumeAudioStream(stream);
         }
@@ -109,13 +114,13 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
             Begin();
         }
 
-        if (title is not null && levels.Music != appliedLevel)
+        if (open && levels.Music != appliedLevel)
         {
             appliedLevel = levels.Music;
             Raylib.SetAudioStreamVolume(stream, Volume * appliedLevel);
         }
 
-        if (title is not null && !paused)
+        if (open && !paused)
         {
             Feed();
             PrepareNext();
@@ -169,71 +174,63 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
         }
 
         var buffer = task.Result;
-        Raylib.SetAudioStreamBufferSizeDefault(PieceFrames);
-        var opened = Raylib.LoadAudioStream((uint)buffer.SampleRate, 16, (uint)buffer.Channels);
-        Raylib.SetAudioStreamBufferSizeDefault(0);
-        if (!Raylib.IsAudioStreamValid(opened))
+        if (buffer.Channels != 2 || buffer.SampleRate != 44100 || buffer.Samples.Length < 4)
         {
             failed.Add(name);
-            log.Warning($"Music '{name}' is not played: it could not be streamed.");
+            log.Warning($"Music '{name}' is not played: it is not a 44100 Hz stereo title.");
             return;
         }
 
-        pending = null;
-        stream = opened;
-        title = buffer;
-        fed = 0;
-        tail = 0;
-        appliedLevel = levels.Music;
-        Raylib.SetAudioStreamVolume(stream, Volume * appliedLevel);
-        Feed();
-        Raylib.PlayAudioStream(stream);
+        if (!open)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(PieceFrames);
+            var opened = Raylib.LoadAudioStream((uint)buffer.SampleRate, 16, (uint)buffer.Channels);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            if (!Raylib.IsAudioStreamValid(opened))
+            {
+                failed.Add(name);
+                log.Warning($"Music '{name}' is not played: it could not be streamed.");
+                return;
+            }
+
+            stream = opened;
+            open = true;
+            appliedLevel = levels.Music;
+            Raylib.SetAudioStreamVolume(stream, Volume * appliedLevel);
+            pending = null;
+            mixer.Start(buffer);
+            Feed();
+            Raylib.PlayAudioStream(stream);
+        }
+        else
+        {
+            pending = null;
+            mixer.Start(buffer);
+        }
+
         if (paused)
         {
             Raylib.PauseAudioStream(stream);
         }
     }
 
-    // Fills every piece of the stream that has been played. After the last samples one piece of
-    // silence follows; once that starts, the last samples have sounded and the title is over.
+    // Fills every piece of the stream that has been played.
     private void Feed()
     {
-        var buffer = title!;
-        var frames = buffer.Samples.Length / buffer.Channels;
-        while (tail <= 1 && Raylib.IsAudioStreamProcessed(stream))
+        while (Raylib.IsAudioStreamProcessed(stream))
         {
-            if (fed < frames)
+            mixer.Fill(piece, PieceFrames);
+            fixed (short* samples = piece)
             {
-                var count = Math.Min(PieceFrames, frames - fed);
-                fixed (short* samples = &buffer.Samples[fed * buffer.Channels])
-                {
-                    Raylib.UpdateAudioStream(stream, samples, count);
-                }
-
-                fed += count;
-            }
-            else if (tail == 0)
-            {
-                silence ??= new short[PieceFrames * 2];
-                fixed (short* quiet = silence)
-                {
-                    Raylib.UpdateAudioStream(stream, quiet, Math.Min(PieceFrames, silence.Length / buffer.Channels));
-                }
-
-                tail = 1;
-            }
-            else
-            {
-                tail = 2;
+                Raylib.UpdateAudioStream(stream, samples, PieceFrames);
             }
         }
     }
 
     private void PrepareNext()
     {
-        var buffer = title!;
-        var frames = buffer.Samples.Length / buffer.Channels;
-        if (rendering is not null || playlist.Count < 2 || frames - fed > PrepareAhead.TotalSeconds * buffer.SampleRate)
+        if (mixer.Current is not { } title || rendering is not null || pending is not null || mixer.Changing || playlist.Count < 2
+            || mixer.FramesLeft > PrepareAhead.TotalSeconds * title.SampleRate)
         {
             return;
         }
@@ -241,7 +238,7 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
         var index = -1;
         for (var i = 0; i < playlist.Count; i++)
         {
-            if (playlist[i].Name == buffer.Name)
+            if (playlist[i].Name == title.Name)
             {
                 index = i;
                 break;
@@ -256,13 +253,15 @@ internal sealed unsafe class RaylibMusicOutput(Func<string, SampleBuffer> render
 
     private void Release()
     {
-        if (title is not null)
+        if (open)
         {
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
             stream = default;
-            title = null;
+            open = false;
         }
+
+        mixer.Clear();
     }
 }
 

@@ -31,6 +31,12 @@ public sealed class SoundController : Component
 
     public bool OptionsMusicDisabled;
 
+    // A horn or bell pressed again this soon after it last sounded is let go: hammering the
+    // button should not pile up copies of a sound that rings for seconds.
+    private const double SignalPause = 0.5;
+    private double hornSounded = double.NegativeInfinity;
+    private double bellSounded = double.NegativeInfinity;
+
     public void PlayUpgrade1Clip() => PlayOneShot("PlayUpgrade1Clip", Upgrade1Clip);
 
     public void PlayUpgrade2Clip() => PlayOneShot("PlayUpgrade2Clip", Upgrade2Clip);
@@ -65,14 +71,38 @@ public sealed class SoundController : Component
 
     public void PlayMenuSound() => PlayOneShot("PlayMenuSound", MenuClip);
 
-    public void PlaySteamTrainHorn() => PlayOneShot("PlaySteamTrainHorn", SteamTrainHornClip);
+    public void PlaySteamTrainHorn()
+    {
+        if (Rested(ref hornSounded))
+        {
+            PlayOneShot("PlaySteamTrainHorn", SteamTrainHornClip);
+        }
+    }
 
-    // The diesel horn and bell are recorded louder than the rest.
-    public void PlayDieselTrainHorn() => PlayOneShot("PlayDieselTrainHorn", DieselTrainHornClip, 0.7f);
+    // The diesel horn and bell are played softer (their clips are made as much louder).
+    public void PlayDieselTrainHorn()
+    {
+        if (Rested(ref hornSounded))
+        {
+            PlayOneShot("PlayDieselTrainHorn", DieselTrainHornClip, 0.7f);
+        }
+    }
 
-    public void PlaySteamTrainBell() => PlayOneShot("PlaySteamTrainBell", SteamTrainBellClip);
+    public void PlaySteamTrainBell()
+    {
+        if (Rested(ref bellSounded))
+        {
+            PlayOneShot("PlaySteamTrainBell", SteamTrainBellClip);
+        }
+    }
 
-    public void PlayDieselTrainBell() => PlayOneShot("PlayDieselTrainBell", DieselTrainBellClip, 0.7f);
+    public void PlayDieselTrainBell()
+    {
+        if (Rested(ref bellSounded))
+        {
+            PlayOneShot("PlayDieselTrainBell", DieselTrainBellClip, 0.7f);
+        }
+    }
 
     /// <summary>Switches the running sound to the steam train's, with a new pitch; already steam, it goes on as it is.</summary>
     public void ChangeSteamTrain()
@@ -173,6 +203,18 @@ public sealed class SoundController : Component
         currentPitch = Random.Range(0.5f, 1.5f);
         TrainAudioSource.Pitch = currentPitch;
         TrainAudioSource.Play();
+    }
+
+    private bool Rested(ref double lastSounded)
+    {
+        var now = Time.Time;
+        if (now - lastSounded < SignalPause)
+        {
+            return false;
+        }
+
+        lastSounded = now;
+        return true;
     }
 
     private void PlayOneShot(string logLine, AudioClip clip, float volumeScale = 1f)

@@ -118,4 +118,25 @@ public sealed class SoundControllerTests
         Assert.True(sound.TrainAudioSource.Enabled);
         Assert.True(sound.TrainAudioSource.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(0, "sfx/steam-horn", "sfx/steam-bell")]
+    [InlineData(7, "sfx/diesel-horn", "sfx/diesel-bell")]
+    public void A_horn_or_bell_pressed_again_within_half_a_second_is_let_go(int selectedTrain, string horn, string bell)
+    {
+        using var game = GameKit.StartDriving(p => p.SetInt("SelectedTrain", selectedTrain));
+
+        // Both buttons hammered four times a second for two seconds.
+        for (var press = 0; press < 8; press++)
+        {
+            game.Press("Canvas/Hud/HornButton");
+            game.Press("Canvas/Hud/BellButton");
+            game.Advance(0.25);
+        }
+
+        var oneShots = game.Sounds.Where(s => s.OneShot).Select(s => s.Clip.Name).ToList();
+        Assert.Equal(4, oneShots.Count(n => n == horn));
+        Assert.Equal(4, oneShots.Count(n => n == bell));
+        Assert.Equal(4, game.LogTexts().Count(t => t.EndsWith("TrainHorn", StringComparison.Ordinal)));
+    }
 }

@@ -8,7 +8,7 @@ internal static class MechanicalClips
     /// <summary>A ratchet: a run of sharp pawl clicks, slightly uneven.</summary>
     public static float[] Ratchet()
     {
-        var x = Dsp.Silence(0.45);
+        var x = Dsp.Silence(0.5);
         var noise = new Noise(101);
         for (var i = 0; i < 11; i++)
         {
@@ -23,7 +23,7 @@ internal static class MechanicalClips
     /// <summary>A wrench: a metallic scrape as the nut turns, then the spanner rings against it.</summary>
     public static float[] Wrench()
     {
-        var x = Dsp.Silence(0.65);
+        var x = Dsp.Silence(0.8);
         var scrape = Voices.Breath(0.3, 121, BiquadKind.BandPass, Curves.Line((0, 1500), (0.3, 2600)), 5, Curves.Swell(0.04, 0.18, 0.08));
         Modal.Strike(scrape, 1900, [new(1, 0.08, 0.05)]);
         Signal.Mix(x, scrape, 0, 0.5);
@@ -36,7 +36,7 @@ internal static class MechanicalClips
     /// <summary>A hammer on metal: two blows on a heavy plate, the second lighter.</summary>
     public static float[] Hammer()
     {
-        var x = Dsp.Silence(0.85);
+        var x = Dsp.Silence(1.0);
         Partial[] plate = [new(1, 0.7, 0.22), new(2.09, 0.5, 0.15), new(3.31, 0.35, 0.1), new(4.62, 0.22, 0.07), new(5.95, 0.14, 0.05)];
         foreach (var (at, gain) in (ReadOnlySpan<(double, double)>)[(0.0, 1.0), (0.24, 0.65)])
         {
@@ -48,23 +48,28 @@ internal static class MechanicalClips
         return x;
     }
 
-    /// <summary>A steam valve: a clunk as it opens, a hiss, and the hiss shutting off.</summary>
+    /// <summary>A steam valve: a clunk as it opens, a short soft breath of steam, and the valve seating.</summary>
     public static float[] SteamValve()
     {
-        var x = Dsp.Silence(0.85);
-        var hiss = Voices.Breath(0.8, 141, BiquadKind.BandPass, Curves.Line((0, 2600), (0.1, 3600), (0.8, 3200)), 0.6, Curves.Swell(0.05, 0.45, 0.3));
-        var top = Biquad.LowPass(8000, 0.7);
+        var x = Dsp.Silence(0.7);
+        // A wide, low-centred breath: a puff of steam rather than a long whistle of hiss.
+        var hiss = Voices.Breath(0.42, 141, BiquadKind.BandPass, Curves.Line((0, 1500), (0.08, 2200), (0.42, 1300)), 0.45, Curves.Swell(0.03, 0.16, 0.22));
+        var top = Biquad.LowPass(4500, 0.7);
         top.Process(hiss);
-        Signal.Mix(x, hiss, Dsp.Samples(0.02), 0.5);
-        Osc.Add(x, Wave.Sine, Curves.Glide(220, 140, 0.02), Curves.Strike(0.001, 0.012), 0.6);
+        Signal.Mix(x, hiss, Dsp.Samples(0.02), 0.35);
+        Osc.Add(x, Wave.Sine, Curves.Glide(220, 140, 0.02), Curves.Strike(0.001, 0.018), 0.7);
+        Modal.Strike(x, 480, [new(1, 0.3, 0.05), new(2.3, 0.15, 0.03)]);
         Voices.Burst(x, 142, BiquadKind.BandPass, 1600, 1.5, 0.0003, 0.004, 0.6);
+        var seat = x.AsSpan(Dsp.Samples(0.46));
+        Osc.Add(seat, Wave.Sine, Curves.Glide(180, 120, 0.02), Curves.Strike(0.001, 0.015), 0.45);
+        Voices.Burst(seat, 143, BiquadKind.BandPass, 1200, 1.2, 0.0003, 0.004, 0.35);
         return x;
     }
 
     /// <summary>A clank: a heavy loose part dropping into place.</summary>
     public static float[] Clank()
     {
-        var x = Dsp.Silence(0.55);
+        var x = Dsp.Silence(0.6);
         Modal.Strike(x, 310, [new(1, 0.5, 0.12), new(1.71, 0.45, 0.09), new(2.93, 0.3, 0.06), new(4.1, 0.2, 0.04), new(6.3, 0.12, 0.025)]);
         Osc.Add(x, Wave.Sine, Curves.Glide(120, 55, 0.06), Curves.Strike(0.001, 0.04), 0.8);
         Voices.Burst(x, 151, BiquadKind.LowPass, 2200, 0.8, 0.0003, 0.008, 0.8);
@@ -74,7 +79,7 @@ internal static class MechanicalClips
         return x;
     }
 
-    /// <summary>Bolts: a handful dropped into a tray, small bright tinks.</summary>
+    /// <summary>Bolts: a handful dropped into a tray, small tinks on a steel bottom.</summary>
     public static float[] Bolts()
     {
         var x = Dsp.Silence(0.6);
@@ -83,10 +88,17 @@ internal static class MechanicalClips
         for (var i = 0; i < times.Length; i++)
         {
             var span = x.AsSpan(Dsp.Samples(times[i]));
-            var hz = 2600 + 2200 * noise.NextUnit();
-            var gain = 0.7 - 0.07 * i;
-            Modal.Strike(span, hz, [new(1, 0.5, 0.04), new(2.76, 0.3, 0.02), new(5.4, 0.12, 0.01)], gain);
-            Voices.Burst(span, (uint)(170 + i), BiquadKind.HighPass, 4000, 0.7, 0.0002, 0.0015, gain * 0.5);
+            var hz = 1500 + (1300 * noise.NextUnit());
+            var gain = 0.7 - (0.07 * i);
+            Modal.Strike(span, hz, [new(1, 0.5, 0.045), new(2.76, 0.25, 0.02), new(5.4, 0.06, 0.008)], gain);
+            Voices.Burst(span, (uint)(170 + i), BiquadKind.BandPass, 3000, 0.9, 0.0002, 0.0015, gain * 0.35);
+        }
+        // The tray's own low ring under the tinks.
+        Modal.Strike(x, 420, [new(1, 0.25, 0.12), new(2.1, 0.12, 0.06)]);
+        foreach (var q in (ReadOnlySpan<double>)[0.54, 1.31])
+        {
+            var lp = Biquad.LowPass(7000, q);
+            lp.Process(x);
         }
         return x;
     }
@@ -114,7 +126,7 @@ internal static class MechanicalClips
     /// <summary>A spring: a wobbly "boing" that settles.</summary>
     public static float[] Spring()
     {
-        var x = Dsp.Silence(0.6);
+        var x = Dsp.Silence(0.7);
         Curve pitch = t => 330 * (1 + 0.18 * Math.Exp(-t / 0.18) * Math.Sin(2 * Math.PI * 14 * t));
         Osc.AddFm(x, pitch, 2.02, Curves.Strike(0.001, 0.2).Times(1.2), Curves.Strike(0.003, 0.18), 0.7);
         Osc.Add(x, Wave.Sine, pitch.Times(3.02), Curves.Strike(0.002, 0.06), 0.15);
@@ -125,7 +137,7 @@ internal static class MechanicalClips
     /// <summary>A latch: a light lift, then the bar dropping into its catch.</summary>
     public static float[] Latch()
     {
-        var x = Dsp.Silence(0.38);
+        var x = Dsp.Silence(0.45);
         Voices.Burst(x, 191, BiquadKind.BandPass, 2800, 1.5, 0.0003, 0.003, 0.4);
         Modal.Strike(x, 2100, [new(1, 0.15, 0.01)]);
         var drop = x.AsSpan(Dsp.Samples(0.13));

@@ -62,7 +62,7 @@ internal static class SignalClips
     /// <summary>The brass locomotive bell, swung twice.</summary>
     public static float[] SteamBell()
     {
-        var x = Dsp.Silence(2.6);
+        var x = Dsp.Silence(3.6);
         Voices.Bell(x, 560, 1.1, 0.6, 321);
         Voices.Bell(x.AsSpan(Dsp.Samples(0.95)), 560, 1.1, 0.5, 322);
         return x;
@@ -71,7 +71,7 @@ internal static class SignalClips
     /// <summary>A level-crossing bell: four quick bright electronic strokes.</summary>
     public static float[] DieselBell()
     {
-        var x = Dsp.Silence(1.6);
+        var x = Dsp.Silence(2.2);
         for (var i = 0; i < 4; i++)
         {
             var span = x.AsSpan(Dsp.Samples(0.36 * i));

@@ -23,6 +23,8 @@ internal static class Dsp
 
     public static double DbToGain(double db) => Math.Pow(10.0, db / 20.0);
 
+    public static double Gain2Db(double gain) => 20.0 * Math.Log10(gain);
+
     /// <summary>The nearest frequency that makes a whole number of cycles in a loop, so the loop joins in phase.</summary>
     public static double WholeCycles(double hz, int loopSamples)
     {

@@ -75,6 +75,17 @@ internal static class Signal
         for (var i = 0; i < fadeOut; i++) x[x.Length - 1 - i] *= (float)i / fadeOut;
     }
 
+    /// <summary>A smooth (raised-cosine) fade to silence over the last <paramref name="seconds"/>: a ringing tail dies instead of stopping.</summary>
+    public static void FadeOut(Span<float> x, double seconds)
+    {
+        var n = Math.Min(x.Length, Dsp.Samples(seconds));
+        for (var i = 0; i < n; i++)
+        {
+            var g = 0.5 - (0.5 * Math.Cos(Math.PI * i / n));
+            x[x.Length - 1 - i] *= (float)(g * g);
+        }
+    }
+
     /// <summary>Removes any steady offset (a 20 Hz high-pass).</summary>
     public static void RemoveDc(Span<float> x)
     {
