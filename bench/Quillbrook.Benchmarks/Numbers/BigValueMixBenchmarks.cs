@@ -47,43 +47,47 @@ public class BigValueMixBenchmarks
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("AddMix")]
     public BigValue AddMixBigValue()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (bigLeft, bigRight, bigResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            bigResult[i] = bigLeft[i] + bigRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return bigResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("AddMix")]
     public double AddMixDouble()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (doubleLeft, doubleRight, doubleResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            doubleResult[i] = doubleLeft[i] + doubleRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return doubleResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("AddMix")]
     public BigInteger AddMixBigInteger()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (integerLeft, integerRight, integerResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            integerResult[i] = integerLeft[i] + integerRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return integerResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("CompareMix")]
     public int CompareMixBigValue()
     {
+        var (left, right) = (bigLeft, bigRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += bigLeft[i] < bigRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -92,10 +96,11 @@ public class BigValueMixBenchmarks
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("CompareMix")]
     public int CompareMixDouble()
     {
+        var (left, right) = (doubleLeft, doubleRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += doubleLeft[i] < doubleRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -104,10 +109,11 @@ public class BigValueMixBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("CompareMix")]
     public int CompareMixBigInteger()
     {
+        var (left, right) = (integerLeft, integerRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += integerLeft[i] < integerRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -116,76 +122,83 @@ public class BigValueMixBenchmarks
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("AddSmall")]
     public BigValue AddSmallBigValue()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallLeft, smallRight, bigResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            bigResult[i] = smallLeft[i] + smallRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return bigResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("AddSmall")]
     public double AddSmallDouble()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallDoubleLeft, smallDoubleRight, doubleResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            doubleResult[i] = smallDoubleLeft[i] + smallDoubleRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return doubleResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("AddSmall")]
     public BigInteger AddSmallBigInteger()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallIntegerLeft, smallIntegerRight, integerResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            integerResult[i] = smallIntegerLeft[i] + smallIntegerRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return integerResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("MultiplySmall")]
     public BigValue MultiplySmallBigValue()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallLeft, smallRight, bigResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            bigResult[i] = smallLeft[i] * smallRight[i];
+            result[i] = left[i] * right[i];
         }
 
-        return bigResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("MultiplySmall")]
     public double MultiplySmallDouble()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallDoubleLeft, smallDoubleRight, doubleResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            doubleResult[i] = smallDoubleLeft[i] * smallDoubleRight[i];
+            result[i] = left[i] * right[i];
         }
 
-        return doubleResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("MultiplySmall")]
     public BigInteger MultiplySmallBigInteger()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (smallIntegerLeft, smallIntegerRight, integerResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            integerResult[i] = smallIntegerLeft[i] * smallIntegerRight[i];
+            result[i] = left[i] * right[i];
         }
 
-        return integerResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("CompareSmall")]
     public int CompareSmallBigValue()
     {
+        var (left, right) = (smallLeft, smallRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += smallLeft[i] < smallRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -194,10 +207,11 @@ public class BigValueMixBenchmarks
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("CompareSmall")]
     public int CompareSmallDouble()
     {
+        var (left, right) = (smallDoubleLeft, smallDoubleRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += smallDoubleLeft[i] < smallDoubleRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -206,10 +220,11 @@ public class BigValueMixBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("CompareSmall")]
     public int CompareSmallBigInteger()
     {
+        var (left, right) = (smallIntegerLeft, smallIntegerRight);
         int below = 0;
-        for (int i = 0; i < Pairs; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            below += smallIntegerLeft[i] < smallIntegerRight[i] ? 1 : 0;
+            below += left[i] < right[i] ? 1 : 0;
         }
 
         return below;
@@ -219,45 +234,49 @@ public class BigValueMixBenchmarks
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("AddBeyondDoubles")]
     public BigValue AddBeyondDoublesBigValue()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (beyondLeft, beyondRight, bigResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            bigResult[i] = beyondLeft[i] + beyondRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return bigResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("AddBeyondDoubles")]
     public BigInteger AddBeyondDoublesBigInteger()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (beyondIntegerLeft, beyondIntegerRight, integerResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            integerResult[i] = beyondIntegerLeft[i] + beyondIntegerRight[i];
+            result[i] = left[i] + right[i];
         }
 
-        return integerResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("MultiplyBeyondDoubles")]
     public BigValue MultiplyBeyondDoublesBigValue()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (beyondLeft, beyondRight, bigResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            bigResult[i] = beyondLeft[i] * beyondRight[i];
+            result[i] = left[i] * right[i];
         }
 
-        return bigResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("MultiplyBeyondDoubles")]
     public BigInteger MultiplyBeyondDoublesBigInteger()
     {
-        for (int i = 0; i < Pairs; i++)
+        var (left, right, result) = (beyondIntegerLeft, beyondIntegerRight, integerResult);
+        for (int i = 0; i < result.Length; i++)
         {
-            integerResult[i] = beyondIntegerLeft[i] * beyondIntegerRight[i];
+            result[i] = left[i] * right[i];
         }
 
-        return integerResult[Pairs - 1];
+        return result[Pairs - 1];
     }
 
     // A random amount with 15 significant digits and an exponent drawn from lowest..highest, read from its

@@ -38,39 +38,22 @@ public readonly partial struct BigValue
         return new BigValue(mantissa, exponent, true);
     }
 
-    // Several doubles can share one mantissa. Up to 10^22 the one with the shortest binary significand
-    // is taken, so whole numbers and binary fractions come back exactly instead of one unit in the last
-    // place off (1.001 × 1000 is 1000.9999999999999 in doubles, and 1001 is meant); beyond, the nearest.
+    // The double the pair reads as (see ExactRangeToDouble and PartsToDouble), when it normalizes back
+    // to the pair: then the two forms are one value, and the double is what the pair has always meant.
     private static bool TryFindDouble(double mantissa, long exponent, out double value)
     {
-        double scaled = Scale(mantissa, exponent);
-        long bits = BitConverter.DoubleToInt64Bits(scaled);
-        long first = bits, second = bits - 1, third = bits + 1;
-        if (InExactRange(exponent) && (bits & 1) != 0)
-        {
-            bool belowFirst = BitOperations.TrailingZeroCount(bits - 1) >= BitOperations.TrailingZeroCount(bits + 1);
-            (first, second, third) = belowFirst ? (bits - 1, bits + 1, bits) : (bits + 1, bits - 1, bits);
-        }
-
-        foreach (long candidate in (ReadOnlySpan<long>)[first, second, third])
-        {
-            value = BitConverter.Int64BitsToDouble(candidate);
-            if (IsNormal(value) && NormalizeDouble(value) == (mantissa, exponent))
-            {
-                return true;
-            }
-        }
-
-        value = 0;
-        return false;
+        value = InExactRange(exponent) ? ExactRangeToDouble(mantissa, exponent) : Scale(mantissa, exponent);
+        return IsNormal(value) && NormalizeDouble(value) == (mantissa, exponent);
     }
 
     // The mantissa scaled by its exponent in one rounding (two beyond 10^22), for exponents in -308..308.
     private static double Scale(double mantissa, long exponent) =>
         exponent >= 0 ? mantissa * Power((int)exponent) : mantissa / Power((int)-exponent);
 
-    // The double a pair reads as: for exponents in -22..22 the one with the shortest significand among
-    // the doubles around it that normalize to it, else the pair scaled as it is.
+    // The double a pair reads as, for exponents in -22..22. Several doubles can share one mantissa: the
+    // one with the shortest binary significand is taken, so whole numbers and binary fractions come back
+    // exactly instead of one unit in the last place off (1.001 × 1000 is 1000.9999999999999 in doubles,
+    // and 1001 is meant); when no neighbour normalizes to the pair, the pair scaled as it is.
     private static double ExactRangeToDouble(double mantissa, long exponent)
     {
         if (exponent == 0)

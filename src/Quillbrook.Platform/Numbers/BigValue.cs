@@ -18,10 +18,6 @@ namespace Quillbrook.Platform.Numbers;
 /// </remarks>
 public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
 {
-    // Bits of the smallest normal double, and how far above it the normal doubles' bits reach.
-    private const long SmallestNormalBits = 0x0010_0000_0000_0000;
-    private const ulong NormalBitsSpan = 0x7FE0_0000_0000_0000;
-
     // With scale 0 the value is the double itself (any normal double, zero, an infinity or NaN);
     // otherwise number is a normalized mantissa and scale its decimal exponent. Each value has one
     // form: only amounts that no normal double normalizes to take the second.
@@ -151,12 +147,14 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <param name="right">The second value.</param>
     public static bool operator !=(BigValue left, BigValue right) => !(left == right);
 
+    // One scale: two doubles, or two mantissas of one exponent; either way the numbers decide.
+
     /// <summary>True when <paramref name="left"/> is below <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(BigValue left, BigValue right) =>
-        BothDoubles(left, right) ? left.number < right.number : LessBeyondDoubles(left, right, orEqual: false);
+        left.scale == right.scale ? left.number < right.number : LessBeyondDoubles(left, right, orEqual: false);
 
     /// <summary>True when <paramref name="left"/> is above <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
@@ -169,7 +167,7 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <=(BigValue left, BigValue right) =>
-        BothDoubles(left, right) ? left.number <= right.number : LessBeyondDoubles(left, right, orEqual: true);
+        left.scale == right.scale ? left.number <= right.number : LessBeyondDoubles(left, right, orEqual: true);
 
     /// <summary>True when <paramref name="left"/> is above or equal to <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
@@ -243,7 +241,7 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     // Zero, subnormals, infinities and NaN are not: their results need a closer look.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsNormal(double value) =>
-        (ulong)((BitConverter.DoubleToInt64Bits(value) & long.MaxValue) - SmallestNormalBits) < NormalBitsSpan;
+        (uint)(((int)(BitConverter.DoubleToInt64Bits(value) >> 52) & 0x7FF) - 1) < 0x7FE;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static BigValue FromDouble(double value) =>
