@@ -82,12 +82,13 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     public static BigValue operator +(BigValue left, BigValue right)
     {
         double sum = left.number + right.number;
-        if (BothDoubles(left, right) & IsNormal(sum))
+        var result = new BigValue(sum, 0, true);
+        if (!NormalDoubleResult(left, right, sum))
         {
-            return new BigValue(sum, 0, true);
+            result = AddBeyondDoubles(left, right);
         }
 
-        return AddBeyondDoubles(left, right);
+        return result;
     }
 
     /// <summary>Subtracts <paramref name="right"/> from <paramref name="left"/>.</summary>
@@ -112,12 +113,13 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     public static BigValue operator *(BigValue left, BigValue right)
     {
         double product = left.number * right.number;
-        if (BothDoubles(left, right) & IsNormal(product))
+        var result = new BigValue(product, 0, true);
+        if (!NormalDoubleResult(left, right, product))
         {
-            return new BigValue(product, 0, true);
+            result = MultiplyBeyondDoubles(left, right);
         }
 
-        return MultiplyBeyondDoubles(left, right);
+        return result;
     }
 
     /// <summary>Divides <paramref name="left"/> by <paramref name="right"/>.</summary>
@@ -128,12 +130,13 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     public static BigValue operator /(BigValue left, BigValue right)
     {
         double quotient = left.number / right.number;
-        if (BothDoubles(left, right) & IsNormal(quotient))
+        var result = new BigValue(quotient, 0, true);
+        if (!NormalDoubleResult(left, right, quotient))
         {
-            return new BigValue(quotient, 0, true);
+            result = DivideBeyondDoubles(left, right);
         }
 
-        return DivideBeyondDoubles(left, right);
+        return result;
     }
 
     /// <summary>True when both values are equal; not-a-number equals nothing, itself included, as with doubles.</summary>
@@ -153,8 +156,16 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <(BigValue left, BigValue right) =>
-        left.scale == right.scale ? left.number < right.number : LessBeyondDoubles(left, right, orEqual: false);
+    public static bool operator <(BigValue left, BigValue right)
+    {
+        bool less = left.number < right.number;
+        if (left.scale != right.scale)
+        {
+            less = LessBeyondDoubles(left, right, orEqual: false);
+        }
+
+        return less;
+    }
 
     /// <summary>True when <paramref name="left"/> is above <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
@@ -166,8 +177,16 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <=(BigValue left, BigValue right) =>
-        left.scale == right.scale ? left.number <= right.number : LessBeyondDoubles(left, right, orEqual: true);
+    public static bool operator <=(BigValue left, BigValue right)
+    {
+        bool atMost = left.number <= right.number;
+        if (left.scale != right.scale)
+        {
+            atMost = LessBeyondDoubles(left, right, orEqual: true);
+        }
+
+        return atMost;
+    }
 
     /// <summary>True when <paramref name="left"/> is above or equal to <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
@@ -199,8 +218,9 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     public double ToDouble() => scale == 0 ? number : PartsToDouble(number, scale);
 
     /// <summary>
-    /// Compares mantissa and exponent. Unlike <c>==</c>, not-a-number equals itself here, so values can be
-    /// used as keys in collections.
+    /// Compares the values exactly, as <c>==</c> does (two doubles that share a rounded mantissa are
+    /// different values). Unlike <c>==</c>, not-a-number equals itself here, so values can be used as keys
+    /// in collections.
     /// </summary>
     /// <param name="other">The other value.</param>
     /// <returns>True when both are the same value or both are not a number.</returns>
@@ -235,8 +255,15 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
         return IsNaN ? (other.IsNaN ? 0 : -1) : 1;
     }
 
+    // Both operands doubles and the result a normal double, in one comparison: a nonzero scale sets a
+    // bit from 11 up, either shifted there or already above bit 52.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool BothDoubles(BigValue left, BigValue right) => (left.scale | right.scale) == 0;
+    private static bool NormalDoubleResult(BigValue left, BigValue right, double result)
+    {
+        ulong scales = (ulong)(left.scale | right.scale);
+        uint biasedLessOne = (uint)(((int)(BitConverter.DoubleToInt64Bits(result) >> 52) & 0x7FF) - 1);
+        return (biasedLessOne | scales | (scales << 11)) < 0x7FE;
+    }
 
     // Zero, subnormals, infinities and NaN are not: their results need a closer look.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
