@@ -86,10 +86,15 @@ public readonly partial struct BigValue
         long sum = leftExponent + rightExponent;
         bool overflow = ((leftExponent ^ sum) & (rightExponent ^ sum)) < 0;
         double size = Math.Abs(product);
-        (double mantissa, long exponent) =
-            size >= 1 && size < 100 && !overflow && sum < long.MaxValue ? (size < 10 ? (product, sum) : (product / 10, sum + 1))
-            : overflow ? OutOfExponents(product, leftExponent > 0)
-            : Normalize(product, sum);
+        if (size >= 1 && size < 100 && !overflow && sum < long.MaxValue)
+        {
+            // Both ways worked out and one picked: which one is a coin toss the predictor cannot call.
+            double divided = product / 10;
+            bool carry = size >= 10;
+            return FromParts(carry ? divided : product, sum + (carry ? 1 : 0));
+        }
+
+        (double mantissa, long exponent) = overflow ? OutOfExponents(product, leftExponent > 0) : Normalize(product, sum);
         return FromParts(mantissa, exponent);
     }
 

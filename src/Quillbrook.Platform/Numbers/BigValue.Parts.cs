@@ -22,21 +22,21 @@ public readonly partial struct BigValue
     private static double Power(int exponent) => Powers[exponent - LowestTabledPower];
 
     // The stored form of a normalized pair: the double when one normalizes to exactly this pair.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static BigValue FromParts(double mantissa, long exponent)
     {
-        if (exponent == 0)
+        // Every mantissa is a double of its own, as are zero and the special values; past 10^±308 none is.
+        if (exponent == 0 || (ulong)(exponent - LowestTabledPower) > HighestTabledPower - LowestTabledPower)
         {
-            // Every mantissa is a double of its own, as are zero and the special values.
-            return new BigValue(mantissa, 0, true);
+            return new BigValue(mantissa, exponent, true);
         }
 
-        if (exponent is >= LowestTabledPower and <= HighestTabledPower && TryFindDouble(mantissa, exponent, out double value))
-        {
-            return new BigValue(value, 0, true);
-        }
-
-        return new BigValue(mantissa, exponent, true);
+        return FromPartsInDoubleRange(mantissa, exponent);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BigValue FromPartsInDoubleRange(double mantissa, long exponent) =>
+        TryFindDouble(mantissa, exponent, out double value) ? new BigValue(value, 0, true) : new BigValue(mantissa, exponent, true);
 
     // The double the pair reads as (see ExactRangeToDouble and PartsToDouble), when it normalizes back
     // to the pair: then the two forms are one value, and the double is what the pair has always meant.
