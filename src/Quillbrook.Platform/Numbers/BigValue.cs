@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Quillbrook.Platform.Numbers;
@@ -11,77 +9,58 @@ namespace Quillbrook.Platform.Numbers;
 /// not-a-number has a NaN mantissa and exponent 0.
 /// </summary>
 /// <remarks>
-/// Arithmetic and comparison never allocate. Between 10^-22 and 10^23 every operation is done on
-/// the value as a double and normalized once, so results are exact wherever the double result is
-/// exact (whole numbers, halves and quarters, ...). Beyond that the mantissas are combined directly,
-/// keeping about 16 significant digits at any size.
+/// Arithmetic and comparison never allocate. Within the normal doubles (about 2.2 × 10^-308 to
+/// 1.8 × 10^308, every amount the game reaches) a value is held as that double, and every operation
+/// is the double operation: results are exact wherever the double result is exact (whole numbers,
+/// halves and quarters, ...) and correctly rounded otherwise. Beyond that range the mantissas are
+/// combined directly, keeping about 16 significant digits at any size. <see cref="Mantissa"/>,
+/// <see cref="Exponent"/> and the text form are those of the normalized value either way.
 /// </remarks>
-public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
+public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
 {
-    // Exponents whose power of ten is an exact double: scaling by them rounds only once.
-    private const long ExactExponentLimit = 22;
-
-    // An addend more than this many orders of magnitude smaller cannot change a double mantissa.
-    private const long NegligibleOrders = 17;
-
-    // From 10^16 on every double is a whole number.
-    private const long WholeFromExponent = 16;
-
-    private const double SmallestNormalDouble = 2.2250738585072014E-308;
-
-    private const int LowestTabledPower = -308;
-    private const int HighestTabledPower = 308;
-
-    // Nearest doubles to 10^k for k in -308..308, parsed so each entry is correctly rounded
-    // (10^0 .. 10^22 among them are exact).
-    private static readonly double[] Powers = BuildPowers();
-
-    // 10^-k for the alignment of mantissas in the large range, where one rounding more is harmless.
-    private static ReadOnlySpan<double> Reciprocals =>
-    [
-        1e0, 1e-1, 1e-2, 1e-3, 1e-4, 1e-5, 1e-6, 1e-7, 1e-8, 1e-9,
-        1e-10, 1e-11, 1e-12, 1e-13, 1e-14, 1e-15, 1e-16, 1e-17,
-    ];
-
-    private readonly double mantissa;
-    private readonly long exponent;
+    // With scale 0 the value is the double itself (any normal double, zero, an infinity or NaN);
+    // otherwise number is a normalized mantissa and scale its decimal exponent. Each value has one
+    // form: only amounts that no normal double normalizes to take the second.
+    private readonly double number;
+    private readonly long scale;
 
     /// <summary>Creates the value <paramref name="mantissa"/> × 10^<paramref name="exponent"/>, normalized.</summary>
     /// <param name="mantissa">Any double; NaN and infinities give the not-a-number and infinite values.</param>
     /// <param name="exponent">The decimal exponent applied to <paramref name="mantissa"/>.</param>
     public BigValue(double mantissa, long exponent)
     {
-        this = Normalize(mantissa, exponent);
+        (double normalMantissa, long normalExponent) = Normalize(mantissa, exponent);
+        this = FromParts(normalMantissa, normalExponent);
     }
 
-    // Takes parts that are already normalized; the flag only tells it apart from the public constructor.
-    private BigValue(double mantissa, long exponent, bool normalized)
+    // Takes the stored form as it is; the flag only tells it apart from the public constructor.
+    private BigValue(double number, long scale, bool stored)
     {
-        _ = normalized;
-        this.mantissa = mantissa;
-        this.exponent = exponent;
+        _ = stored;
+        this.number = number;
+        this.scale = scale;
     }
 
     /// <summary>The value zero (mantissa 0, exponent 0); also the default of the type.</summary>
     public static BigValue Zero => default;
 
     /// <summary>The mantissa: at least 1 and below 10 in size, or 0, infinite or NaN for the special values.</summary>
-    public double Mantissa => mantissa;
+    public double Mantissa => scale == 0 ? NormalizeDouble(number).Mantissa : number;
 
     /// <summary>The decimal exponent; 0 for zero, the infinite values and not-a-number.</summary>
-    public long Exponent => exponent;
+    public long Exponent => scale == 0 ? NormalizeDouble(number).Exponent : scale;
 
     /// <summary>True when the value is zero.</summary>
-    public bool IsZero => mantissa == 0;
+    public bool IsZero => number == 0;
 
     /// <summary>True when the value is not a number.</summary>
-    public bool IsNaN => double.IsNaN(mantissa);
+    public bool IsNaN => double.IsNaN(number);
 
     /// <summary>True when the value is positive or negative infinity.</summary>
-    public bool IsInfinity => double.IsInfinity(mantissa);
+    public bool IsInfinity => double.IsInfinity(number);
 
     /// <summary>-1 for negative values, 1 for positive ones, 0 for zero; not-a-number has no sign and also gives 0.</summary>
-    public int Sign => mantissa > 0 ? 1 : mantissa < 0 ? -1 : 0;
+    public int Sign => number > 0 ? 1 : number < 0 ? -1 : 0;
 
     /// <summary>Converts a 32-bit integer exactly.</summary>
     /// <param name="value">The integer.</param>
@@ -102,57 +81,29 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigValue operator +(BigValue left, BigValue right)
     {
-        if (InExactRange(left.exponent) && InExactRange(right.exponent))
+        double sum = left.number + right.number;
+        var result = new BigValue(sum, 0, true);
+        if (!NormalDoubleResult(left, right, sum))
         {
-            return SumOfDoubles(left, right);
+            result = AddBeyondDoubles(left, right);
         }
 
-        // Large values: align the smaller mantissa to the larger one's exponent.
-        double larger, smaller;
-        long largerExponent;
-        ulong distance;
-        if (left.exponent >= right.exponent)
-        {
-            (larger, smaller, largerExponent) = (left.mantissa, right.mantissa, left.exponent);
-            distance = (ulong)(left.exponent - right.exponent);
-        }
-        else
-        {
-            (larger, smaller, largerExponent) = (right.mantissa, left.mantissa, right.exponent);
-            distance = (ulong)(right.exponent - left.exponent);
-        }
-
-        if (distance <= NegligibleOrders)
-        {
-            double sum = larger + (smaller * Reciprocals[(int)distance]);
-            double size = Math.Abs(sum);
-            if (size >= 1 && size < 10)
-            {
-                return new BigValue(sum, largerExponent, true);
-            }
-
-            if (size >= 10 && size < 20 && largerExponent < long.MaxValue)
-            {
-                return new BigValue(sum / 10, largerExponent + 1, true);
-            }
-
-            return Normalize(sum, largerExponent);
-        }
-
-        return NegligibleSum(left, right);
+        return result;
     }
 
     /// <summary>Subtracts <paramref name="right"/> from <paramref name="left"/>.</summary>
     /// <param name="left">The minuend.</param>
     /// <param name="right">The subtrahend.</param>
     /// <returns>The difference.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigValue operator -(BigValue left, BigValue right) => left + -right;
 
     /// <summary>Negates a value.</summary>
     /// <param name="value">The value.</param>
     /// <returns>The value with the opposite sign; zero stays zero.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigValue operator -(BigValue value) =>
-        value.mantissa == 0 ? value : new BigValue(-value.mantissa, value.exponent, true);
+        value.number == 0 ? value : new BigValue(-value.number, value.scale, true);
 
     /// <summary>Multiplies two values.</summary>
     /// <param name="left">The first factor.</param>
@@ -161,21 +112,14 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigValue operator *(BigValue left, BigValue right)
     {
-        if (InExactRange(left.exponent) && InExactRange(right.exponent))
+        double product = left.number * right.number;
+        var result = new BigValue(product, 0, true);
+        if (!NormalDoubleResult(left, right, product))
         {
-            return ProductOfDoubles(left, right);
+            result = MultiplyBeyondDoubles(left, right);
         }
 
-        double product = left.mantissa * right.mantissa;
-        long sum = left.exponent + right.exponent;
-        bool overflow = ((left.exponent ^ sum) & (right.exponent ^ sum)) < 0;
-        double size = Math.Abs(product);
-        if (size >= 1 && size < 100 && !overflow && sum < long.MaxValue)
-        {
-            return size < 10 ? new BigValue(product, sum, true) : new BigValue(product / 10, sum + 1, true);
-        }
-
-        return overflow ? OutOfExponents(product, left.exponent > 0) : Normalize(product, sum);
+        return result;
     }
 
     /// <summary>Divides <paramref name="left"/> by <paramref name="right"/>.</summary>
@@ -185,33 +129,28 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static BigValue operator /(BigValue left, BigValue right)
     {
-        if (InExactRange(left.exponent) && InExactRange(right.exponent))
+        double quotient = left.number / right.number;
+        var result = new BigValue(quotient, 0, true);
+        if (!NormalDoubleResult(left, right, quotient))
         {
-            return QuotientOfDoubles(left, right);
+            result = DivideBeyondDoubles(left, right);
         }
 
-        double quotient = left.mantissa / right.mantissa;
-        long difference = left.exponent - right.exponent;
-        bool overflow = ((left.exponent ^ right.exponent) & (left.exponent ^ difference)) < 0;
-        double size = Math.Abs(quotient);
-        if (size > 0.1 && size < 10 && !overflow && difference > long.MinValue)
-        {
-            return size >= 1 ? new BigValue(quotient, difference, true) : new BigValue(quotient * 10, difference - 1, true);
-        }
-
-        return overflow ? OutOfExponents(quotient, left.exponent > 0) : Normalize(quotient, difference);
+        return result;
     }
 
     /// <summary>True when both values are equal; not-a-number equals nothing, itself included, as with doubles.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     public static bool operator ==(BigValue left, BigValue right) =>
-        left.mantissa == right.mantissa && left.exponent == right.exponent;
+        left.number == right.number && left.scale == right.scale;
 
     /// <summary>True when the values differ; always true when one of them is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     public static bool operator !=(BigValue left, BigValue right) => !(left == right);
+
+    // One scale: two doubles, or two mantissas of one exponent; either way the numbers decide.
 
     /// <summary>True when <paramref name="left"/> is below <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
@@ -219,17 +158,19 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <(BigValue left, BigValue right)
     {
-        if (left.exponent != right.exponent && OrderedByExponent(left.mantissa, right.mantissa))
+        bool less = left.number < right.number;
+        if (left.scale != right.scale)
         {
-            return (left.mantissa > 0) == (left.exponent < right.exponent);
+            less = LessBeyondDoubles(left, right, orEqual: false);
         }
 
-        return left.mantissa < right.mantissa;
+        return less;
     }
 
     /// <summary>True when <paramref name="left"/> is above <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >(BigValue left, BigValue right) => right < left;
 
     /// <summary>True when <paramref name="left"/> is below or equal to <paramref name="right"/>; false when either is not a number.</summary>
@@ -238,148 +179,58 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator <=(BigValue left, BigValue right)
     {
-        if (left.exponent != right.exponent && OrderedByExponent(left.mantissa, right.mantissa))
+        bool atMost = left.number <= right.number;
+        if (left.scale != right.scale)
         {
-            return (left.mantissa > 0) == (left.exponent < right.exponent);
+            atMost = LessBeyondDoubles(left, right, orEqual: true);
         }
 
-        return left.mantissa <= right.mantissa;
+        return atMost;
     }
 
     /// <summary>True when <paramref name="left"/> is above or equal to <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator >=(BigValue left, BigValue right) => right <= left;
-
-    /// <summary>Reads the stored text form of an amount.</summary>
-    /// <param name="text">
-    /// With a lowercase "e": a double mantissa before it and a 64-bit exponent after it. Exactly "NaN":
-    /// not a number. Otherwise a double in the invariant culture (fixed or "E" notation, "Infinity",
-    /// "-Infinity").
-    /// </param>
-    /// <returns>The value read.</returns>
-    /// <exception cref="FormatException">The text is not a number.</exception>
-    /// <exception cref="ArgumentException">The text reads as a double that is not a number (other than exactly "NaN"); the message is "Invalid argument: " followed by the text.</exception>
-    public static BigValue Parse(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        return Read(text, out BigValue value) switch
-        {
-            ReadOutcome.Value => value,
-            ReadOutcome.NotANumber => throw new ArgumentException("Invalid argument: " + text),
-            _ => throw new FormatException("The text is not a number: \"" + text + "\"."),
-        };
-    }
-
-    /// <summary>Reads the stored text form like <see cref="Parse"/>, reporting failure instead of throwing.</summary>
-    /// <param name="text">The text; null fails.</param>
-    /// <param name="value">The value read, or zero when reading failed.</param>
-    /// <returns>True when the text was read.</returns>
-    public static bool TryParse(string? text, out BigValue value)
-    {
-        if (text is not null && Read(text, out value) == ReadOutcome.Value)
-        {
-            return true;
-        }
-
-        value = Zero;
-        return false;
-    }
 
     /// <summary>Drops the fraction, toward zero: amounts below 1 in size become zero; from 10^16 on a value is already whole.</summary>
     /// <returns>The whole part.</returns>
     public BigValue Truncate()
     {
-        if (exponent < 0)
+        if (scale != 0)
+        {
+            return TruncateBeyondDoubles();
+        }
+
+        if (Math.Abs(number) < 1)
         {
             return Zero;
         }
 
-        // Doubles keep fractions up to 2^53 (about 9 × 10^15); past it they are whole.
-        if (exponent >= WholeFromExponent)
-        {
-            return this;
-        }
-
-        double value = ExactRangeToDouble();
-        double whole = Math.Truncate(value);
-        return whole == value ? this : FromDouble(whole);
+        // NaN and the infinities come back as they are, like every whole number.
+        double whole = Math.Truncate(number);
+        return whole == number || double.IsNaN(number) ? this : new BigValue(whole, 0, true);
     }
 
     /// <summary>The nearest double: infinite beyond the double range, zero below it.</summary>
     /// <returns>The value as a double.</returns>
-    public double ToDouble()
-    {
-        if (InExactRange(exponent))
-        {
-            return ExactRangeToDouble();
-        }
-
-        if (exponent > 0)
-        {
-            return exponent <= HighestTabledPower ? mantissa * Power((int)exponent) : mantissa * double.PositiveInfinity;
-        }
-
-        if (exponent >= -HighestTabledPower)
-        {
-            return mantissa / Power((int)-exponent);
-        }
-
-        // Down into the subnormal doubles, and to zero past them.
-        return exponent >= -2 * HighestTabledPower
-            ? mantissa / Power(HighestTabledPower) / Power((int)(-exponent - HighestTabledPower))
-            : mantissa * 0.0;
-    }
+    public double ToDouble() => scale == 0 ? number : PartsToDouble(number, scale);
 
     /// <summary>
-    /// The stored text form, in the invariant culture: "0", "NaN", "Infinity", "-Infinity"; for exponents
-    /// -6 to 20 the value as a double in the 15-digit general format (1234567, 1.21, 1E+15, 5E-05);
-    /// otherwise the mantissa in that format, "E", "+" for exponents from 0, and the exponent (1.5E+21, 2E-7).
-    /// </summary>
-    /// <returns>The text.</returns>
-    public override string ToString()
-    {
-        if (mantissa == 0)
-        {
-            return "0";
-        }
-
-        if (!double.IsFinite(mantissa))
-        {
-            return double.IsNaN(mantissa) ? "NaN" : mantissa > 0 ? "Infinity" : "-Infinity";
-        }
-
-        if (exponent >= -6 && exponent <= 20)
-        {
-            return ExactRangeToDouble().ToString("G15", CultureInfo.InvariantCulture);
-        }
-
-        // Longest: "-9.99999999999999" + "E+" + 19 digits.
-        Span<char> text = stackalloc char[48];
-        _ = mantissa.TryFormat(text, out int length, "G15", CultureInfo.InvariantCulture);
-        text[length++] = 'E';
-        if (exponent >= 0)
-        {
-            text[length++] = '+';
-        }
-
-        _ = exponent.TryFormat(text[length..], out int digits, default, CultureInfo.InvariantCulture);
-        return new string(text[..(length + digits)]);
-    }
-
-    /// <summary>
-    /// Compares mantissa and exponent. Unlike <c>==</c>, not-a-number equals itself here, so values can be
-    /// used as keys in collections.
+    /// Compares the values exactly, as <c>==</c> does (two doubles that share a rounded mantissa are
+    /// different values). Unlike <c>==</c>, not-a-number equals itself here, so values can be used as keys
+    /// in collections.
     /// </summary>
     /// <param name="other">The other value.</param>
     /// <returns>True when both are the same value or both are not a number.</returns>
-    public bool Equals(BigValue other) => mantissa.Equals(other.mantissa) && exponent == other.exponent;
+    public bool Equals(BigValue other) => number.Equals(other.number) && scale == other.scale;
 
     /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is BigValue other && Equals(other);
 
     /// <inheritdoc/>
-    public override int GetHashCode() => HashCode.Combine(mantissa, exponent);
+    public override int GetHashCode() => HashCode.Combine(number, scale);
 
     /// <summary>Orders values by size, with not-a-number before every other value and equal to itself, as <see cref="double.CompareTo(double)"/> does.</summary>
     /// <param name="other">The other value.</param>
@@ -404,231 +255,40 @@ public readonly struct BigValue : IEquatable<BigValue>, IComparable<BigValue>
         return IsNaN ? (other.IsNaN ? 0 : -1) : 1;
     }
 
-    private static bool InExactRange(long exponent) => (ulong)(exponent + ExactExponentLimit) <= 2 * ExactExponentLimit;
-
-    // Both finite, non-zero and of one sign, so the exponents decide when they differ.
-    private static bool OrderedByExponent(double left, double right)
+    // Both operands doubles and the result a normal double, in one comparison: a nonzero scale sets a
+    // bit from 11 up, either shifted there or already above bit 52.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool NormalDoubleResult(BigValue left, BigValue right, double result)
     {
-        double product = left * right;
-        return product > 0 && product < 100;
+        ulong scales = (ulong)(left.scale | right.scale);
+        uint biasedLessOne = (uint)(((int)(BitConverter.DoubleToInt64Bits(result) >> 52) & 0x7FF) - 1);
+        return (biasedLessOne | scales | (scales << 11)) < 0x7FE;
     }
 
-    // Between 10^-22 and 10^23 the operations are those of doubles, normalized once.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigValue SumOfDoubles(BigValue left, BigValue right) =>
-        FromDouble(left.ExactRangeToDouble() + right.ExactRangeToDouble());
+    // Zero, subnormals, infinities and NaN are not: their results need a closer look.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNormal(double value) =>
+        (uint)(((int)(BitConverter.DoubleToInt64Bits(value) >> 52) & 0x7FF) - 1) < 0x7FE;
 
-    // The exponents are more than 17 apart.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigValue NegligibleSum(BigValue left, BigValue right)
-    {
-        (BigValue larger, BigValue smaller) = left.exponent >= right.exponent ? (left, right) : (right, left);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static BigValue FromDouble(double value) =>
+        IsNormal(value) ? new BigValue(value, 0, true) : FromUnusualDouble(value);
 
-        // Zero and the special values carry exponent 0, so they can land on either side.
-        return larger.mantissa == 0 || !double.IsFinite(smaller.mantissa) ? smaller : larger;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigValue ProductOfDoubles(BigValue left, BigValue right) =>
-        FromDouble(left.ExactRangeToDouble() * right.ExactRangeToDouble());
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigValue QuotientOfDoubles(BigValue left, BigValue right) =>
-        FromDouble(left.ExactRangeToDouble() / right.ExactRangeToDouble());
-
-    private static BigValue FromDouble(double value)
-    {
-        int biased = (int)(BitConverter.DoubleToInt64Bits(value) >> 52) & 0x7FF;
-        if (biased == 0 || biased == 0x7FF)
-        {
-            return FromUnusualDouble(value);
-        }
-
-        // floor(log10(2) × binary exponent), exact over the whole double range; the answer is it or one more.
-        int estimate = ((biased - 1023) * 78913) >> 18;
-        double size = Math.Abs(value);
-        int shift = size >= Power(estimate + 1) ? estimate + 1 : estimate;
-        double scaled = shift >= 0 ? value / Power(shift) : value * Power(-shift);
-        double scaledSize = Math.Abs(scaled);
-        if (scaledSize >= 1 && scaledSize < 10)
-        {
-            return new BigValue(scaled, shift, true);
-        }
-
-        // Rounded up to 10, or off by one where the table's powers are not exact.
-        return scaledSize >= 10 ? new BigValue(scaled / 10, shift + 1, true) : new BigValue(scaled * 10, shift - 1, true);
-    }
-
-    // Zero, subnormals, infinities and not-a-number.
+    // Zero (without its sign), the special values as they are, subnormals as mantissa and exponent.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static BigValue FromUnusualDouble(double value)
     {
-        if (value == 0 || !double.IsFinite(value))
+        if (value == 0)
         {
-            return new BigValue(value == 0 ? 0 : value, 0, true);
+            return Zero;
         }
 
-        // Subnormal: 10^-shift is not a double, so scale in two steps.
-        int shift = (int)Math.Floor(Math.Log10(Math.Abs(value)));
-        double scaled = value * 1e16 * Power(-shift - 16);
-        double size = Math.Abs(scaled);
-        return size >= 10 ? new BigValue(scaled / 10, shift + 1, true)
-            : size < 1 ? new BigValue(scaled * 10, shift - 1, true)
-            : new BigValue(scaled, shift, true);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static BigValue Normalize(double mantissa, long exponent)
-    {
-        BigValue scaled = FromDouble(mantissa);
-        if (scaled.mantissa == 0 || !double.IsFinite(scaled.mantissa))
+        if (!double.IsFinite(value))
         {
-            return scaled;
+            return new BigValue(value, 0, true);
         }
 
-        long shifted = exponent + scaled.exponent;
-        if (((exponent ^ shifted) & (scaled.exponent ^ shifted)) < 0)
-        {
-            return OutOfExponents(mantissa, exponent > 0);
-        }
-
-        return new BigValue(scaled.mantissa, shifted, true);
-    }
-
-    // An exponent beyond the 64-bit range: infinitely large or small.
-    private static BigValue OutOfExponents(double mantissa, bool large) =>
-        large ? new BigValue(mantissa * double.PositiveInfinity, 0, true) : Zero;
-
-    private static double Power(int exponent) => Powers[exponent - LowestTabledPower];
-
-    private static double[] BuildPowers()
-    {
-        var powers = new double[HighestTabledPower - LowestTabledPower + 1];
-        for (int k = LowestTabledPower; k <= HighestTabledPower; k++)
-        {
-            powers[k - LowestTabledPower] = double.Parse(
-                string.Create(CultureInfo.InvariantCulture, $"1E{k}"), CultureInfo.InvariantCulture);
-        }
-
-        return powers;
-    }
-
-    /// <summary>
-    /// The double whose normalization gives this mantissa, for exponents in -22..22. Several doubles can
-    /// share one mantissa; the one with the shortest binary significand is taken, so whole numbers and
-    /// binary fractions come back exactly instead of one unit in the last place off.
-    /// </summary>
-    private double ExactRangeToDouble()
-    {
-        if (exponent == 0)
-        {
-            return mantissa;
-        }
-
-        double value = exponent > 0 ? mantissa * Power((int)exponent) : mantissa / Power((int)-exponent);
-        long bits = BitConverter.DoubleToInt64Bits(value);
-        if ((bits & 1) == 0)
-        {
-            // Both neighbours end in a 1 bit: none is shorter.
-            return value;
-        }
-
-        return ShorterNeighbour(value, bits);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private double ShorterNeighbour(double value, long bits)
-    {
-        long below = bits - 1;
-        long above = bits + 1;
-        bool belowFirst = BitOperations.TrailingZeroCount(below) >= BitOperations.TrailingZeroCount(above);
-        double first = BitConverter.Int64BitsToDouble(belowFirst ? below : above);
-        if (NormalizesToThis(first))
-        {
-            return first;
-        }
-
-        double second = BitConverter.Int64BitsToDouble(belowFirst ? above : below);
-        return NormalizesToThis(second) ? second : value;
-    }
-
-    private bool NormalizesToThis(double candidate)
-    {
-        // Inside the decade a neighbour keeps the exponent, and the scaling alone decides; at its ends
-        // (a mantissa of 1 or nearly 10) the whole normalization must be redone.
-        double size = Math.Abs(mantissa);
-        if (size > 1 && size < 9.999999999999)
-        {
-            return (exponent > 0 ? candidate / Power((int)exponent) : candidate * Power((int)-exponent)) == mantissa;
-        }
-
-        return FromDouble(candidate) == this;
-    }
-
-    private static ReadOutcome Read(string text, out BigValue value)
-    {
-        value = Zero;
-        int split = text.IndexOf('e', StringComparison.Ordinal);
-        if (split >= 0)
-        {
-            if (!double.TryParse(text.AsSpan(0, split), NumberStyles.Float, CultureInfo.InvariantCulture, out double head)
-                || !long.TryParse(text.AsSpan(split + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out long tail))
-            {
-                return ReadOutcome.NotText;
-            }
-
-            value = new BigValue(head, tail);
-            return ReadOutcome.Value;
-        }
-
-        if (text == "NaN")
-        {
-            value = new BigValue(double.NaN, 0, true);
-            return ReadOutcome.Value;
-        }
-
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double number))
-        {
-            return ReadOutcome.NotText;
-        }
-
-        if (double.IsNaN(number))
-        {
-            return ReadOutcome.NotANumber;
-        }
-
-        // Beyond the normal doubles (which amounts never reach) keep what the "E" text says rather than
-        // an infinity, a zero or a subnormal short of digits, so every text this type writes reads back.
-        if ((Math.Abs(number) < SmallestNormalDouble || double.IsInfinity(number)) && TryReadScientific(text, out value))
-        {
-            return ReadOutcome.Value;
-        }
-
-        value = FromDouble(number);
-        return ReadOutcome.Value;
-    }
-
-    private static bool TryReadScientific(string text, out BigValue value)
-    {
-        value = Zero;
-        int split = text.IndexOf('E', StringComparison.Ordinal);
-        if (split < 0
-            || !double.TryParse(text.AsSpan(0, split), NumberStyles.Float, CultureInfo.InvariantCulture, out double head)
-            || !long.TryParse(text.AsSpan(split + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out long tail)
-            || head == 0
-            || !double.IsFinite(head))
-        {
-            return false;
-        }
-
-        value = new BigValue(head, tail);
-        return true;
-    }
-
-    private enum ReadOutcome
-    {
-        Value,
-        NotText,
-        NotANumber,
+        (double mantissa, long exponent) = NormalizeDouble(value);
+        return FromParts(mantissa, exponent);
     }
 }
