@@ -21,8 +21,9 @@ internal sealed class MipImage
     /// <summary>The grid pictures sit on in a page: 2^(levels − 1).</summary>
     public const int PageGrid = 1 << (PageLevels - 1);
 
-    private MipImage(int width, int height, int skip, bool shared, List<(int Width, int Height, byte[] Pixels)> levels)
+    private MipImage(int width, int height, int skip, bool shared, bool opaque, List<(int Width, int Height, byte[] Pixels)> levels)
     {
+        Opaque = opaque;
         SourceWidth = width;
         SourceHeight = height;
         Skip = skip;
@@ -47,6 +48,13 @@ internal sealed class MipImage
 
     /// <summary>Height of the picture's content in its first kept level.</summary>
     public float Height => SourceHeight / (float)Texel;
+
+    /// <summary>
+    /// Whether every pixel of it is opaque, so it can be drawn without blending. Only a picture of
+    /// its own is looked at: one in a page has transparent padding and gutters its smaller levels
+    /// reach into.
+    /// </summary>
+    public bool Opaque { get; }
 
     /// <summary>Whether it is laid out for an atlas page.</summary>
     public bool Shared { get; }
@@ -134,7 +142,7 @@ internal sealed class MipImage
             }
         }
 
-        return new MipImage(width, height, skip, shared, levels);
+        return new MipImage(width, height, skip, shared, !shared && IsOpaque(rgba), levels);
     }
 
     /// <summary>The most levels a picture of this size can drop and keep at least 8 pixels a side.</summary>
@@ -157,6 +165,20 @@ internal sealed class MipImage
     {
         skip = Math.Min(skip, MaxSkip(width, height));
         return (RoundUp(RoundUp(width, PageGrid) >> skip, PageGrid), RoundUp(RoundUp(height, PageGrid) >> skip, PageGrid));
+    }
+
+    /// <summary>Whether every pixel of RGBA pixels has full alpha.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static byte[] Pad(byte[] src, int width, int height, int w, int h)

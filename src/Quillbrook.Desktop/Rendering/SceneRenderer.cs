@@ -85,6 +85,7 @@ internal sealed class SceneRenderer
         }
 
         ApplyClip(null);
+        batch.EndFrame();
     }
 
     /// <summary>The layout of a label's text: its scale from the face's base size and where each line starts.</summary>
@@ -356,7 +357,7 @@ internal sealed class SceneRenderer
     {
         if (gpu.Slice is { } slice)
         {
-            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color);
+            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color, gpu.Region.Opaque);
         }
         else
         {
@@ -372,11 +373,11 @@ internal sealed class SceneRenderer
     {
         var (u0, v0) = region.At(EdgeInset, EdgeInset);
         var (u1, v1) = region.At(region.Width - EdgeInset, region.Height - EdgeInset);
-        LocalQuad(region.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u0, v0, u1, v1, color);
+        LocalQuad(region.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u0, v0, u1, v1, color, region.Opaque);
     }
 
     // A quad given by its left, top, right and bottom edges in the object's space.
-    private void LocalQuad(uint texture, float left, float top, float right, float bottom, Matrix3x2 m, float u0, float v0, float u1, float v1, QuadColor color) =>
+    private void LocalQuad(uint texture, float left, float top, float right, float bottom, Matrix3x2 m, float u0, float v0, float u1, float v1, QuadColor color, bool opaque = false) =>
         batch.Quad(
             texture,
             Vector2.Transform(new Vector2(left, top), m),
@@ -387,9 +388,10 @@ internal sealed class SceneRenderer
             v0,
             u1,
             v1,
-            color);
+            color,
+            opaque);
 
-    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color)
+    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color, bool opaque = false)
     {
         var dl = l * scale;
         var dr = r * scale;
@@ -431,7 +433,7 @@ internal sealed class SceneRenderer
 
                 var (u0, v0) = region.At(px[col], py[row]);
                 var (u1, v1) = region.At(px[col + 1], py[row + 1]);
-                LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color);
+                LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color, opaque);
             }
         }
     }
@@ -442,8 +444,9 @@ internal sealed class SceneRenderer
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r <= 0.5f)
         {
+            // One white texel, so as opaque as its colour.
             var (u, v) = white.At(4, 4);
-            LocalQuad(white.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u, v, u, v, c);
+            LocalQuad(white.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u, v, u, v, c, opaque: true);
             return;
         }
 
