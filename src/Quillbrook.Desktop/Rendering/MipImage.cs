@@ -21,9 +21,9 @@ internal sealed class MipImage
     /// <summary>The grid pictures sit on in a page: 2^(levels − 1).</summary>
     public const int PageGrid = 1 << (PageLevels - 1);
 
-    private MipImage(int width, int height, int skip, bool shared, bool opaque, List<(int Width, int Height, byte[] Pixels)> levels)
+    private MipImage(int width, int height, int skip, bool shared, AlphaCells cells, List<(int Width, int Height, byte[] Pixels)> levels)
     {
-        Opaque = opaque;
+        Cells = cells;
         SourceWidth = width;
         SourceHeight = height;
         Skip = skip;
@@ -49,12 +49,14 @@ internal sealed class MipImage
     /// <summary>Height of the picture's content in its first kept level.</summary>
     public float Height => SourceHeight / (float)Texel;
 
+    /// <summary>Where its first kept level is empty, opaque or neither, in painted pixels.</summary>
+    public AlphaCells Cells { get; }
+
     /// <summary>
-    /// Whether every pixel of it is opaque, so it can be drawn without blending. Only a picture of
-    /// its own is looked at: one in a page has transparent padding and gutters its smaller levels
-    /// reach into.
+    /// Whether every pixel of a picture of its own is opaque, so it can be drawn without blending
+    /// (one in a page never is as a whole: it has transparent padding and gutters).
     /// </summary>
-    public bool Opaque { get; }
+    public bool Opaque => !Shared && Cells.AllOpaque;
 
     /// <summary>Whether it is laid out for an atlas page.</summary>
     public bool Shared { get; }
@@ -142,7 +144,11 @@ internal sealed class MipImage
             }
         }
 
-        return new MipImage(width, height, skip, shared, !shared && IsOpaque(rgba), levels);
+        // A page picture's first level is padded past its painted size: its cells are in the same units.
+        var (lw, lh, first) = levels[0];
+        var texel = 1 << skip;
+        var cells = shared ? AlphaCells.Of(lw, lh, first, lw * texel, lh * texel) : AlphaCells.Of(lw, lh, first, width, height);
+        return new MipImage(width, height, skip, shared, cells, levels);
     }
 
     /// <summary>The most levels a picture of this size can drop and keep at least 8 pixels a side.</summary>
@@ -165,20 +171,6 @@ internal sealed class MipImage
     {
         skip = Math.Min(skip, MaxSkip(width, height));
         return (RoundUp(RoundUp(width, PageGrid) >> skip, PageGrid), RoundUp(RoundUp(height, PageGrid) >> skip, PageGrid));
-    }
-
-    /// <summary>Whether every pixel of RGBA pixels has full alpha.</summary>
-    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
-    {
-        for (var i = 3; i < rgba.Length; i += 4)
-        {
-            if (rgba[i] != 255)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static byte[] Pad(byte[] src, int width, int height, int w, int h)

@@ -44,11 +44,18 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
     // backdrop) are few, and a check stays cheap beside drawing.
     private const int MaxCovers = 8;
 
+    // Share of the canvas above which a quad is cut around the opaque ones over it, and the most
+    // parts one is cut into: cutting pays for big layers only.
+    private const float BigShare = 0.02f;
+    private const int MaxParts = 12;
+
     private readonly List<DrawCommand> current = [];
     private readonly List<DrawCommand> drawn = [];
     private readonly List<RectF?> clips = [];
     private readonly List<RectF> covers = [];
-    private bool[] keep = [];
+    private readonly List<DrawCommand> kept = [];
+    private readonly List<RectF> pieces = [];
+    private readonly List<RectF> cutPieces = [];
     private uint lastTexture = uint.MaxValue;
     private float scale = 1f;
     private Vector2 origin;
@@ -140,9 +147,11 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
     }
 
     /// <summary>
-    /// Ends the list: quads that would show nothing are left out. One is out when it lies wholly
-    /// off the canvas or outside its clip, or inside an opaque axis-aligned quad (within that
-    /// one's clip) drawn after it, which paints over every pixel it would have touched.
+    /// Ends the list: what would show nothing is left out. A quad is out when it lies wholly off
+    /// the canvas or outside its clip, or inside an opaque axis-aligned quad (within that one's
+    /// clip) drawn after it, which paints over every pixel it would have touched. A big
+    /// axis-aligned quad partly under a big opaque one drawn later (a sky under the ground, a
+    /// landscape under a panel) is cut to the parts that still show.
     /// </summary>
     public void EndFrame()
     {
@@ -164,19 +173,15 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
 
         // Then backwards, gathering the opaque rectangles drawn later than each quad.
         covers.Clear();
-        if (keep.Length < current.Count)
-        {
-            keep = new bool[current.Count * 2];
-        }
-
+        kept.Clear();
         var fill = 0f;
+        var big = BigShare * canvasWidth * canvasHeight;
         for (var i = current.Count - 1; i >= 0; i--)
         {
             var c = current[i];
-            keep[i] = false;
             if (c.Kind is not (Kind.Quad or Kind.OpaqueQuad))
             {
-                keep[i] = true;
+                kept.Add(c);
                 continue;
             }
 
@@ -187,26 +192,28 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
                 continue;
             }
 
-            keep[i] = true;
-            fill += seen.Width * seen.Height;
-            if (c.Kind == Kind.OpaqueQuad && IsAxisAligned(c))
+            var axisAligned = IsAxisAligned(c);
+            if (axisAligned && seen.Width * seen.Height >= big && covers.Count > 0)
+            {
+                // Cut from its whole rectangle: its clip and the canvas's edge still clip the parts as they did it.
+                fill += Cut(c, BoundsOf(c), seen);
+            }
+            else
+            {
+                kept.Add(c);
+                fill += seen.Width * seen.Height;
+            }
+
+            if (c.Kind == Kind.OpaqueQuad && axisAligned)
             {
                 AddCover(seen);
             }
         }
 
-        if (Culled > 0)
+        current.Clear();
+        for (var i = kept.Count - 1; i >= 0; i--)
         {
-            var n = 0;
-            for (var i = 0; i < current.Count; i++)
-            {
-                if (keep[i])
-                {
-                    current[n++] = current[i];
-                }
-            }
-
-            current.RemoveRange(n, current.Count - n);
+            current.Add(kept[i]);
         }
 
         Fill = fill / (canvasWidth * canvasHeight);
@@ -252,6 +259,104 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
 
     private static bool Contains(RectF outer, RectF inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+
+    // Adds (in reverse order) the parts of an axis-aligned quad that no cover hides; about the area they show.
+    private float Cut(in DrawCommand c, RectF whole, RectF seen)
+    {
+        pieces.Clear();
+        pieces.Add(whole);
+        foreach (var cover in covers)
+        {
+            cutPieces.Clear();
+            foreach (var piece in pieces)
+            {
+                Subtract(piece, cover, cutPieces);
+            }
+
+            if (cutPieces.Count > MaxParts)
+            {
+                break;
+            }
+
+            pieces.Clear();
+            pieces.AddRange(cutPieces);
+        }
+
+        if (pieces.Count == 1 && pieces[0] == whole)
+        {
+            kept.Add(c);
+            return seen.Width * seen.Height;
+        }
+
+        var area = 0f;
+        foreach (var piece in pieces)
+        {
+            var shown = Intersect(piece, seen);
+            if (shown.Width > 0f && shown.Height > 0f)
+            {
+                kept.Add(Part(c, piece));
+                area += shown.Width * shown.Height;
+            }
+        }
+
+        if (area == 0f)
+        {
+            Culled++;
+        }
+
+        return area;
+    }
+
+    // What of a rectangle lies outside another: up to four bands (below, above, left, right).
+    private static void Subtract(RectF r, RectF hole, List<RectF> into)
+    {
+        var cut = Intersect(r, hole);
+        if (cut.Width <= 0f || cut.Height <= 0f)
+        {
+            into.Add(r);
+            return;
+        }
+
+        if (cut.Y > r.Y)
+        {
+            into.Add(new RectF(r.X, r.Y, r.Width, cut.Y - r.Y));
+        }
+
+        if (cut.YMax < r.YMax)
+        {
+            into.Add(new RectF(r.X, cut.YMax, r.Width, r.YMax - cut.YMax));
+        }
+
+        if (cut.X > r.X)
+        {
+            into.Add(new RectF(r.X, cut.Y, cut.X - r.X, cut.Height));
+        }
+
+        if (cut.XMax < r.XMax)
+        {
+            into.Add(new RectF(cut.XMax, cut.Y, r.XMax - cut.XMax, cut.Height));
+        }
+    }
+
+    // The part of an axis-aligned quad inside a rectangle, its texture coordinates where the whole
+    // quad had them there (it may be mirrored either way).
+    private static DrawCommand Part(DrawCommand c, RectF r)
+    {
+        var (left, right) = c.A.X <= c.D.X ? (r.X, r.XMax) : (r.XMax, r.X);
+        var (top, bottom) = c.A.Y >= c.B.Y ? (r.YMax, r.Y) : (r.Y, r.YMax);
+        var du = c.D.X - c.A.X;
+        var dv = c.B.Y - c.A.Y;
+        float U(float x) => du == 0f ? c.Uv.X : c.Uv.X + ((x - c.A.X) / du * (c.Uv.Z - c.Uv.X));
+        float V(float y) => dv == 0f ? c.Uv.Y : c.Uv.Y + ((y - c.A.Y) / dv * (c.Uv.W - c.Uv.Y));
+        return c with
+        {
+            A = new Vector2(left, top),
+            B = new Vector2(left, bottom),
+            C = new Vector2(right, bottom),
+            D = new Vector2(right, top),
+            Uv = new Vector4(U(left), V(top), U(right), V(bottom)),
+        };
+    }
 
     private bool Covered(RectF r)
     {

@@ -357,11 +357,47 @@ internal sealed class SceneRenderer
     {
         if (gpu.Slice is { } slice)
         {
-            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color, gpu.Region.Opaque);
+            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color, gpu.Cells);
+        }
+        else if (gpu is { Own: true, Cells: { AllOpaque: false } cells })
+        {
+            Pieces(gpu.Region, cells, rect, world, color);
         }
         else
         {
             Stretch(gpu.Region, rect, world, color);
+        }
+    }
+
+    // A picture of its own, drawn as the pieces of it that hold anything: what is empty costs
+    // nothing, what is opaque is drawn without blending. The pieces map onto the rectangle exactly
+    // as the whole picture does, so neighbouring pieces meet without a seam.
+    private void Pieces(AtlasRegion region, AlphaCells cells, RectF rect, Matrix3x2 world, QuadColor color)
+    {
+        var w = region.Width - (2 * EdgeInset);
+        var h = region.Height - (2 * EdgeInset);
+        if (w <= 0 || h <= 0)
+        {
+            Stretch(region, rect, world, color);
+            return;
+        }
+
+        float X(float px) => rect.X + ((Math.Clamp(px, EdgeInset, region.Width - EdgeInset) - EdgeInset) * rect.Width / w);
+        float Y(float py) => rect.YMax - ((Math.Clamp(py, EdgeInset, region.Height - EdgeInset) - EdgeInset) * rect.Height / h);
+        foreach (var piece in cells.Pieces)
+        {
+            var x0 = Math.Clamp(piece.X, EdgeInset, region.Width - EdgeInset);
+            var x1 = Math.Clamp(piece.XMax, EdgeInset, region.Width - EdgeInset);
+            var y0 = Math.Clamp(piece.Y, EdgeInset, region.Height - EdgeInset);
+            var y1 = Math.Clamp(piece.YMax, EdgeInset, region.Height - EdgeInset);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            var (u0, v0) = region.At(x0, y0);
+            var (u1, v1) = region.At(x1, y1);
+            LocalQuad(region.TextureId, X(x0), Y(y0), X(x1), Y(y1), world, u0, v0, u1, v1, color, piece.Opaque);
         }
     }
 
@@ -391,7 +427,7 @@ internal sealed class SceneRenderer
             color,
             opaque);
 
-    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color, bool opaque = false)
+    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color, AlphaCells? cells = null)
     {
         var dl = l * scale;
         var dr = r * scale;
@@ -433,6 +469,7 @@ internal sealed class SceneRenderer
 
                 var (u0, v0) = region.At(px[col], py[row]);
                 var (u1, v1) = region.At(px[col + 1], py[row + 1]);
+                var opaque = cells is not null && cells.IsOpaque(px[col], py[row], px[col + 1], py[row + 1]);
                 LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color, opaque);
             }
         }

@@ -237,7 +237,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (Gl.Available)
         {
             Gl.SetMaxLevel(page.Texture.Id, levels - 1);
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+            Gl.SetMipSampling(page.Texture.Id);
         }
         else
         {
@@ -391,7 +391,14 @@ internal sealed unsafe class TextureAtlas : IDisposable
             }
         }
 
-        Raylib.SetTextureFilter(texture, image.Levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        if (image.Levels.Count > 1 && Gl.Available)
+        {
+            Gl.SetMipSampling(texture.Id);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, image.Levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
         own[texture.Id] = (texture, total);
         ownBytes += total;
         return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, image.SourceWidth, image.SourceHeight, image.Opaque);
@@ -432,7 +439,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (Gl.Available)
         {
             Gl.SetMaxLevel(texture.Id, levels - 1);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Gl.SetMipSampling(texture.Id);
         }
 
         var page = new Page(texture, new SkylinePacker(side, side), evictable, bytesPerPixel: 4) { Uninitialised = uninitialised };
