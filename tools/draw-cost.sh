@@ -8,7 +8,10 @@
 #
 # Each folder given is measured in turn, after one floor run, so builds compare in the same run.
 # WARMUP (s, default 25) is waited before measuring, while the scene's panels are painted ahead;
-# SECONDS_EACH (s, default 15) is each measurement's length.
+# SECONDS_EACH (s, default 15) is each measurement's length. GAME_ARGS are added to the game's
+# command line, e.g. GAME_ARGS="--press Consent/Form/Card/DeclineButton --press
+# Canvas/Welcome/Panel/Body/CloseButton" for the main screen as it is once a first game's notes
+# are closed (by default a first game: the welcome and the ads question are up).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 : "${DISPLAY:?set DISPLAY to an X display (e.g. an Xvfb of your own)}"
@@ -71,7 +74,8 @@ report() {
 
 for g in "${games[@]}"; do
   data=$(mktemp -d); log="$data/out.log"
-  "$g/Quillbrook" --data-dir "$data" --scene DrivingScene --window 1280x720 --stats >"$log" 2>&1 &
+  # shellcheck disable=SC2086
+  "$g/Quillbrook" --data-dir "$data" --scene DrivingScene --window 1280x720 --stats ${GAME_ARGS:-} >"$log" 2>&1 &
   pid=$!
   win=$(timeout 30 xdotool search --sync --pid "$pid" --name '^Quillbrook$' | tail -1)
   focus "$win"

@@ -92,6 +92,10 @@ internal sealed class QuadBatch(float canvasWidth, float canvasHeight)
     /// <summary>Whether a list was drawn yet.</summary>
     public bool HasDrawn => drawn.Count > 0;
 
+    /// <summary>The quads of this frame's list in order: texture, top-left and bottom-right corners as seen, texture coordinates (u0, v0, u1, v1), whether drawn unblended.</summary>
+    public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque)> ListedQuads() =>
+        current.Where(c => c.Kind is Kind.Quad or Kind.OpaqueQuad).Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad));
+
     /// <summary>Starts a new list.</summary>
     public void BeginFrame()
     {
