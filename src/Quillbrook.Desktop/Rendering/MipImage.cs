@@ -49,6 +49,9 @@ internal sealed class MipImage
     /// <summary>Height of the picture's content in its first kept level.</summary>
     public float Height => SourceHeight / (float)Texel;
 
+    /// <summary>The one premultiplied RGBA pixel (R in the lowest byte) every pixel of it is, or null.</summary>
+    public uint? Flat { get; private init; }
+
     /// <summary>Where its first kept level is empty, opaque or neither, in painted pixels.</summary>
     public AlphaCells Cells { get; }
 
@@ -148,7 +151,7 @@ internal sealed class MipImage
         var (lw, lh, first) = levels[0];
         var texel = 1 << skip;
         var cells = shared ? AlphaCells.Of(lw, lh, first, lw * texel, lh * texel) : AlphaCells.Of(lw, lh, first, width, height);
-        return new MipImage(width, height, skip, shared, cells, levels);
+        return new MipImage(width, height, skip, shared, cells, levels) { Flat = FlatPixel(rgba) };
     }
 
     /// <summary>The most levels a picture of this size can drop and keep at least 8 pixels a side.</summary>
@@ -171,6 +174,21 @@ internal sealed class MipImage
     {
         skip = Math.Min(skip, MaxSkip(width, height));
         return (RoundUp(RoundUp(width, PageGrid) >> skip, PageGrid), RoundUp(RoundUp(height, PageGrid) >> skip, PageGrid));
+    }
+
+    private static uint? FlatPixel(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var first = pixels[0];
+        foreach (var p in pixels)
+        {
+            if (p != first)
+            {
+                return null;
+            }
+        }
+
+        return BitConverter.IsLittleEndian ? first : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(first);
     }
 
     private static byte[] Pad(byte[] src, int width, int height, int w, int h)

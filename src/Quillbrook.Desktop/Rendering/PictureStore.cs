@@ -14,6 +14,9 @@ internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int lev
     /// <summary>Where it is empty and where opaque, in painted pixels, or null when not known.</summary>
     public AlphaCells? Cells { get; } = cells;
 
+    /// <summary>The one colour all its pixels have (premultiplied), or null.</summary>
+    public QuadColor? Flat { get; init; }
+
     /// <summary>Whether it has a texture of its own (drawn in pieces; a picture in a page is too small to pay for it).</summary>
     public bool Own { get; } = own;
 
@@ -424,7 +427,10 @@ internal sealed class PictureStore : IDisposable
             coarser.Evicted = true;
         }
 
-        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level, single: !image.Shared && image.Levels.Count == 1, image.Cells, own: !image.Shared);
+        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level, single: !image.Shared && image.Levels.Count == 1, image.Cells, own: !image.Shared)
+        {
+            Flat = image.Flat is { } f ? new QuadColor((byte)f, (byte)(f >> 8), (byte)(f >> 16), (byte)(f >> 24)) : null,
+        };
     }
 
     private void Work()

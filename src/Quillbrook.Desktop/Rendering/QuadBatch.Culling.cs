@@ -27,7 +27,9 @@ internal sealed partial class QuadBatch
     /// the canvas or outside its clip, or inside an opaque axis-aligned quad (within that one's
     /// clip) drawn after it, which paints over every pixel it would have touched. A big
     /// axis-aligned quad partly under a big opaque one drawn later (a sky under the ground, a
-    /// landscape under a panel) is cut to the parts that still show.
+    /// landscape under a panel) is cut to the parts that still show. A see-through black veil
+    /// over the whole canvas (behind a window that opens) is not drawn: everything under it is
+    /// drawn that much darker instead, which gives the same pixels for one layer less.
     /// </summary>
     public void EndFrame()
     {
@@ -52,16 +54,29 @@ internal sealed partial class QuadBatch
         kept.Clear();
         var fill = 0f;
         var big = BigShare * canvasWidth * canvasHeight;
+        var darken = 1f;
         for (var i = current.Count - 1; i >= 0; i--)
         {
             var c = current[i];
-            if (c.Kind is not (Kind.Quad or Kind.OpaqueQuad))
+            if (c.Kind is not (Kind.Quad or Kind.OpaqueQuad or Kind.Shade))
             {
                 kept.Add(c);
                 continue;
             }
 
             var seen = Intersect(Intersect(BoundsOf(c), clips[i] ?? canvas), canvas);
+            if (c.Kind == Kind.Shade && seen == canvas && IsAxisAligned(c))
+            {
+                darken *= (255 - c.Shade) / 255f;
+                Culled++;
+                continue;
+            }
+
+            if (darken < 1f)
+            {
+                c = c with { Color = Darker(c.Color, darken) };
+            }
+
             if (seen.Width <= 0f || seen.Height <= 0f || Covered(seen))
             {
                 Culled++;
@@ -117,6 +132,14 @@ internal sealed partial class QuadBatch
 
     private static bool Contains(RectF outer, RectF inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+
+    // Premultiplied colour channels scaled, alpha kept: blended over what is under it, the quad
+    // then gives that much less light, as the veil over it would have let through.
+    private static uint Darker(uint color, float k)
+    {
+        static uint Scale(uint channel, float k) => (uint)MathF.Round(channel * k);
+        return Scale(color & 0xFF, k) | (Scale((color >> 8) & 0xFF, k) << 8) | (Scale((color >> 16) & 0xFF, k) << 16) | (color & 0xFF000000);
+    }
 
     // Adds (in reverse order) the parts of an axis-aligned quad that no cover hides; about the area they show.
     private float Cut(in DrawCommand c, RectF whole, RectF seen)

@@ -50,6 +50,7 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     {
         Quad,
         OpaqueQuad,
+        Shade,
         Clip,
         NoClip,
         Additive,
@@ -78,9 +79,10 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     /// <summary>Whether a list was drawn yet.</summary>
     public bool HasDrawn => drawn.Count > 0;
 
-    /// <summary>The quads of this frame's list in order: texture, top-left and bottom-right corners as seen, texture coordinates (u0, v0, u1, v1), whether drawn unblended.</summary>
-    public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque)> ListedQuads() =>
-        current.Where(c => c.Kind is Kind.Quad or Kind.OpaqueQuad).Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad));
+    /// <summary>The quads of this frame's list in order: texture, top-left and bottom-right corners as seen, texture coordinates (u0, v0, u1, v1), whether drawn unblended, colour.</summary>
+    public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque, QuadColor Color)> ListedQuads() =>
+        current.Where(c => c.Kind is Kind.Quad or Kind.OpaqueQuad or Kind.Shade)
+            .Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad, new QuadColor((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24))));
 
     /// <summary>Starts a new list.</summary>
     public void BeginFrame()
@@ -103,9 +105,10 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     /// <summary>
     /// A quad from corners top-left, bottom-left, bottom-right, top-right (as the picture is seen)
     /// with the region's texture coordinates at those corners; <paramref name="opaque"/> when its
-    /// texels are all opaque (its colour's alpha decides the rest).
+    /// texels are all opaque (its colour's alpha decides the rest). <paramref name="flat"/> is the
+    /// one colour all its texels have, when they have one (a dimming veil's picture).
     /// </summary>
-    public void Quad(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, QuadColor color, bool opaque = false)
+    public void Quad(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, QuadColor color, bool opaque = false, QuadColor? flat = null)
     {
         if (color.IsInvisible)
         {
@@ -120,19 +123,32 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
 
         Quads++;
         var kind = opaque && color.A == 255 ? Kind.OpaqueQuad : Kind.Quad;
-        current.Add(new DrawCommand(kind, texture, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), color.Packed));
+
+        // A see-through black veil only darkens what is under it.
+        var shade = 0u;
+        if (flat is { } f && kind == Kind.Quad)
+        {
+            var a = (uint)Math.Round(f.A * color.A / 255.0);
+            if (f.R == 0 && f.G == 0 && f.B == 0 && a is > 0 and < 255)
+            {
+                kind = Kind.Shade;
+                shade = a;
+            }
+        }
+
+        current.Add(new DrawCommand(kind, texture, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), color.Packed, shade));
     }
 
     /// <summary>From here on, draws only inside a canvas rectangle (null: everywhere).</summary>
     public void Clip(RectF? clip) =>
         current.Add(clip is { } c
-            ? new DrawCommand(Kind.Clip, 0, new Vector2(c.X, c.Y), new Vector2(c.XMax, c.YMax), default, default, default, 0)
-            : new DrawCommand(Kind.NoClip, 0, default, default, default, default, default, 0));
+            ? new DrawCommand(Kind.Clip, 0, new Vector2(c.X, c.Y), new Vector2(c.XMax, c.YMax), default, default, default, 0, 0)
+            : new DrawCommand(Kind.NoClip, 0, default, default, default, default, default, 0, 0));
 
     /// <summary>From here on, adds light (true) or blends as usual (false).</summary>
     public void Additive(bool on)
     {
-        current.Add(new DrawCommand(on ? Kind.Additive : Kind.Normal, 0, default, default, default, default, default, 0));
+        current.Add(new DrawCommand(on ? Kind.Additive : Kind.Normal, 0, default, default, default, default, default, 0, 0));
         lastTexture = uint.MaxValue;
     }
 
@@ -168,10 +184,10 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
         {
             switch (c.Kind)
             {
-                case Kind.Quad or Kind.OpaqueQuad:
+                case Kind.Quad or Kind.OpaqueQuad or Kind.Shade:
                     {
                         // Opaque quads skip reading what is under them; added light always blends.
-                        var blend = c.Kind == Kind.Quad || additive;
+                        var blend = c.Kind != Kind.OpaqueQuad || additive;
                         if (blend != blending)
                         {
                             Rlgl.DrawRenderBatchActive();
@@ -245,7 +261,8 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
         Rlgl.Vertex2f(origin.X + (p.X * scale), origin.Y + ((canvasHeight - p.Y) * scale));
     }
 
-    // Only 4-byte fields, so two lists compare byte for byte without padding in the way.
+    // Only 4-byte fields, so two lists compare byte for byte without padding in the way. Shade:
+    // how much a see-through black veil darkens (its alpha), or 0.
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private readonly record struct DrawCommand(Kind Kind, uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector4 Uv, uint Color);
+    private readonly record struct DrawCommand(Kind Kind, uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector4 Uv, uint Color, uint Shade);
 }

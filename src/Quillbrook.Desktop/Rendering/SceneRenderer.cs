@@ -365,7 +365,7 @@ internal sealed class SceneRenderer
         }
         else
         {
-            Stretch(gpu.Region, rect, world, color);
+            Stretch(gpu.Region, rect, world, color, gpu.Flat);
         }
     }
 
@@ -405,11 +405,23 @@ internal sealed class SceneRenderer
     // edge never blends with the transparent gutter around it in the atlas. Regions measure in
     // painted pixels, also for a picture kept from a smaller level, so it is drawn exactly as
     // when its top level was there.
-    private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color)
+    private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color, QuadColor? flat = null)
     {
         var (u0, v0) = region.At(EdgeInset, EdgeInset);
         var (u1, v1) = region.At(region.Width - EdgeInset, region.Height - EdgeInset);
-        LocalQuad(region.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u0, v0, u1, v1, color, region.Opaque);
+        batch.Quad(
+            region.TextureId,
+            Vector2.Transform(new Vector2(rect.X, rect.YMax), world),
+            Vector2.Transform(new Vector2(rect.X, rect.Y), world),
+            Vector2.Transform(new Vector2(rect.XMax, rect.Y), world),
+            Vector2.Transform(new Vector2(rect.XMax, rect.YMax), world),
+            u0,
+            v0,
+            u1,
+            v1,
+            color,
+            region.Opaque,
+            flat);
     }
 
     // A quad given by its left, top, right and bottom edges in the object's space.

@@ -108,7 +108,7 @@ public sealed class QuadCullingTests
         // The parts cover exactly the sky that shows, without overlapping, and each samples the
         // picture where the whole sky did (u runs with x, v from top to bottom).
         var area = 0f;
-        foreach (var (_, topLeft, bottomRight, uv, _) in sky)
+        foreach (var (_, topLeft, bottomRight, uv, _, _) in sky)
         {
             area += (bottomRight.X - topLeft.X) * (topLeft.Y - bottomRight.Y);
             Assert.Equal(topLeft.X / 1920f, uv.X, 4);
@@ -156,6 +156,33 @@ public sealed class QuadCullingTests
     }
 
     [Theory]
+    [InlineData(0, 0, 1920, 1080, true)]
+    [InlineData(100, 0, 1820, 1080, false)]
+    public void A_black_veil_over_the_whole_canvas_is_drawn_as_everything_under_it_darker(float x, float y, float w, float h, bool folded)
+    {
+        var batch = new QuadBatch(1920, 1080);
+        var veil = new QuadColor(0, 0, 0, 140);
+        batch.BeginFrame();
+        Rect(batch, 1, new RectF(0, 0, 1920, 1080), QuadColor.White, opaque: true);
+        Rect(batch, 2, new RectF(10, 10, 100, 100), new QuadColor(200, 100, 50, 200));
+        batch.Quad(3, new Vector2(x, y + h), new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), 0, 0, 1, 1, QuadColor.White, flat: veil);
+        Rect(batch, 4, new RectF(500, 500, 100, 100), QuadColor.White);
+        batch.EndFrame();
+
+        var listed = batch.ListedQuads().Select(q => q.Texture).ToList();
+        Assert.Equal(folded ? [1u, 2u, 4u] : [1u, 2u, 3u, 4u], listed);
+        if (folded)
+        {
+            // What was under the veil lets through (255 - 140) / 255 of its light; alpha is kept,
+            // and what is drawn over the veil is as it was.
+            var batchColors = Colors(batch);
+            Assert.Equal(new QuadColor(115, 115, 115, 255), batchColors[0]);
+            Assert.Equal(new QuadColor(90, 45, 23, 200), batchColors[1]);
+            Assert.Equal(QuadColor.White, batchColors[2]);
+        }
+    }
+
+    [Theory]
     [InlineData(1280, 720, false)]
     [InlineData(1920, 1080, false)]
     [InlineData(1000, 1000, false)]
@@ -169,6 +196,8 @@ public sealed class QuadCullingTests
 
         Assert.Equal(texture, CanvasTarget.NeedsTexture(box));
     }
+
+    private static List<QuadColor> Colors(QuadBatch batch) => batch.ListedQuads().Select(q => q.Color).ToList();
 
     // A rectangle given as the canvas has it (y up), its picture upright.
     private static void Rect(QuadBatch batch, uint texture, RectF r, QuadColor color, bool opaque = false) =>
