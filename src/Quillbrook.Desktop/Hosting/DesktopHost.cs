@@ -263,7 +263,7 @@ internal sealed class DesktopHost
             // never needs (about 34 MB under Mesa's llvmpipe): handed back before the first frame.
             _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
-            var batch = new QuadBatch(CanvasHeight);
+            var batch = new QuadBatch(CanvasWidth, CanvasHeight);
             var renderer = new SceneRenderer(batch, atlas, pictures, regular, bold, new Vector2(CanvasWidth, CanvasHeight));
             var windowInput = new WindowInput(input, runtime.Ui);
 
@@ -501,7 +501,7 @@ internal sealed class DesktopHost
 
             if (present)
             {
-                canvas.Present(box);
+                canvas.Present(box, batch);
                 lastPresent = now;
                 lastBox = box;
             }
@@ -598,7 +598,7 @@ internal sealed class DesktopHost
 
         if (options.ShownScreenshotPath is { } asShown)
         {
-            canvas.ScreenshotAsShown(asShown, log);
+            canvas.ScreenshotAsShown(batch, asShown, log);
         }
 
         if (options.ScreenshotPath is { } shot)

@@ -33,7 +33,7 @@ internal sealed class FrameStats(TimeSpan start, double startGameTime)
         var used = Cpu();
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures ({atlas.Bytes / (1024.0 * 1024.0):F0} MB), memory {MemoryUse.Resident():F0} MB (managed {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F0} MB), game time x{game / wall:F2}, scene {scene}, window {window}");
+            $"Stats: {frames / wall:F1} fps, {redraws / wall:F1} redrawn and {presents / wall:F1} shown a second, CPU {100 * (used - cpu).TotalSeconds / wall:F0}% of one core, {batch.Quads} quads ({batch.Culled} left out as covered or out of sight, {batch.Fill:F1} canvases of fill) and {batch.TextureSwitches} texture switches a frame, {atlas.TextureCount} textures ({atlas.Bytes / (1024.0 * 1024.0):F0} MB), memory {MemoryUse.Resident():F0} MB (managed {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F0} MB), game time x{game / wall:F2}, scene {scene}, window {window}");
         since = now;
         gameSince = gameTime;
         cpu = used;

@@ -6,57 +6,88 @@ using Raylib_cs;
 namespace Quillbrook.Desktop.Rendering;
 
 /// <summary>
-/// The render texture the canvas is drawn into and the window shows, letterboxed. The game lays
-/// out on 1920x1080 canvas units; the texture has the size the canvas is shown at (at most
-/// 1920x1080), so a smaller window costs fewer pixels and the picture is resampled only once.
-/// Screenshots draw the canvas at its full size. Main thread only.
+/// Where the canvas is drawn and how the window shows it. The game lays out on 1920x1080 canvas
+/// units. A window that shows the canvas at its own size or smaller gets the quads drawn straight
+/// into it, letterboxed: a render texture in between would cost a software renderer a clear and a
+/// copy of the whole window a frame for no difference. Only a window bigger than the canvas gets
+/// the canvas drawn into a 1920x1080 texture first and stretched, so it fills no more pixels per
+/// layer than at 1920x1080. Screenshots draw the canvas at its full size. Main thread only.
 /// </summary>
 internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDisposable
 {
     private RenderTexture2D texture;
 
-    /// <summary>Texture pixels per canvas unit.</summary>
+    /// <summary>Pixels per canvas unit the canvas is drawn at.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>Makes the texture fit a letterbox; true when it was made anew (and must be drawn).</summary>
+    /// <summary>Whether the quads go straight into the window (no texture in between).</summary>
+    public bool Direct { get; private set; }
+
+    /// <summary>Whether a window with this letterbox needs the canvas drawn into a texture first: only one that shows it larger than its own size.</summary>
+    public static bool NeedsTexture(Letterbox box) => box.Scale > 1.0001f;
+
+    /// <summary>Gets ready for a letterbox; true when what was drawn is lost (and must be drawn again).</summary>
     public bool Fit(Letterbox box)
     {
-        var scale = MathF.Min(1f, box.Scale);
-        var width = Math.Max(1, (int)MathF.Round(canvasWidth * scale));
-        var height = Math.Max(1, (int)MathF.Round(canvasHeight * scale));
+        if (!NeedsTexture(box))
+        {
+            Scale = box.Scale;
+            var changed = !Direct;
+            Direct = true;
+            Unload();
+            return changed;
+        }
+
+        Direct = false;
+        var width = (int)canvasWidth;
+        var height = (int)canvasHeight;
         if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height)
         {
             return false;
         }
 
-        if (texture.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(texture);
-        }
-
+        Unload();
         texture = ColourTarget(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        Scale = width / canvasWidth;
+        Scale = 1f;
         return true;
     }
 
-    /// <summary>Draws the batch's list into the texture.</summary>
+    /// <summary>Draws the batch's list into the texture; straight into the window it is drawn when shown.</summary>
     public void Draw(QuadBatch batch)
     {
         ArgumentNullException.ThrowIfNull(batch);
+        if (Direct)
+        {
+            batch.MarkDrawn();
+            return;
+        }
+
         Draw(batch, texture, Scale);
     }
 
-    /// <summary>Shows the texture in the window, in the letterbox, with black bars around.</summary>
-    public void Present(Letterbox box)
+    /// <summary>Shows the canvas in the window, in the letterbox, with black bars around: the list last drawn, or the texture.</summary>
+    public void Present(Letterbox box, QuadBatch batch)
     {
+        ArgumentNullException.ThrowIfNull(batch);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var (x, y, w, h) = box.Destination;
+        if (Direct)
+        {
+            batch.Redraw(box.Scale, new Vector2(box.OffsetX, box.OffsetY), Raylib.GetRenderHeight());
+        }
+        else if (texture.Id != 0)
+        {
+            var (x, y, w, h) = box.Destination;
 
-        // A render texture's rows run bottom to top.
-        var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
-        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(x, y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            // A render texture's rows run bottom to top.
+            var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(x, y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
         Raylib.EndDrawing();
     }
 
@@ -77,17 +108,38 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
         }
     }
 
-    /// <summary>Writes the texture as it is, at the size it is shown at: exactly what the window shows, bars aside.</summary>
-    public void ScreenshotAsShown(string path, Log log)
+    /// <summary>Writes the canvas as last drawn, at the size it is drawn at: exactly what the window shows, bars aside.</summary>
+    public void ScreenshotAsShown(QuadBatch batch, string path, Log log)
     {
+        ArgumentNullException.ThrowIfNull(batch);
         ArgumentNullException.ThrowIfNull(log);
-        if (texture.Id == 0)
+        if (!batch.HasDrawn)
         {
             log.Warning($"Nothing was drawn yet; no screenshot is written to {path}");
             return;
         }
 
-        Export(texture.Texture, path, log);
+        if (!Direct)
+        {
+            Export(texture.Texture, path, log);
+            return;
+        }
+
+        var width = Math.Max(1, (int)MathF.Round(canvasWidth * Scale));
+        var height = Math.Max(1, (int)MathF.Round(canvasHeight * Scale));
+        var shown = ColourTarget(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(shown);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            batch.Redraw(Scale, Vector2.Zero, height);
+            Raylib.EndTextureMode();
+            Export(shown.Texture, path, log);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(shown);
+        }
     }
 
     private static void Export(Texture2D source, string path, Log log)
@@ -119,7 +171,9 @@ internal sealed class CanvasTarget(float canvasWidth, float canvasHeight) : IDis
     }
 
     /// <inheritdoc/>
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
         if (texture.Id != 0)
         {

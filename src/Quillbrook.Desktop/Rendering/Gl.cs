@@ -18,10 +18,16 @@ internal static unsafe class Gl
     private const uint SwizzleR = 0x8E42;
     private const uint UnsignedByte = 0x1401;
     private const uint TextureMaxLevel = 0x813D;
+    private const uint TextureMinFilter = 0x2801;
+    private const uint TextureMagFilter = 0x2800;
+    private const uint TextureLodBias = 0x8501;
+    private const int Linear = 0x2601;
+    private const int LinearMipmapNearest = 0x2701;
 
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
     private static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static delegate* unmanaged<uint, uint, float, void> texParameterf;
     private static delegate* unmanaged<int, uint*, void> genTextures;
     private static delegate* unmanaged<uint, int, uint, int, int, void> texStorage2D;
     private static delegate* unmanaged<uint, int, void> pixelStorei;
@@ -48,12 +54,14 @@ internal static unsafe class Gl
                 && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
                 && NativeLibrary.TryGetExport(library, "glTexParameteri", out var param)
+                && NativeLibrary.TryGetExport(library, "glTexParameterf", out var paramf)
                 && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
                 && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store))
             {
                 bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
                 texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
                 texParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
+                texParameterf = (delegate* unmanaged<uint, uint, float, void>)paramf;
                 genTextures = (delegate* unmanaged<int, uint*, void>)gen;
                 pixelStorei = (delegate* unmanaged<uint, int, void>)store;
                 texStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Lookup(library, "glTexStorage2D");
@@ -94,6 +102,21 @@ internal static unsafe class Gl
     {
         bindTexture(Texture2D, texture);
         texParameteri(Texture2D, TextureMaxLevel, maxLevel);
+        bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Samples a texture with levels from one level a pixel, the finest one not more than twice
+    /// as fine as the pixel (bilinear from the nearest level, biased half a level finer). Blending
+    /// two levels (trilinear) costs a software renderer twice the fetching of every pixel drawn
+    /// smaller than its level, and adds little: a picture is uploaded from the level its drawing needs.
+    /// </summary>
+    public static void SetMipSampling(uint texture)
+    {
+        bindTexture(Texture2D, texture);
+        texParameteri(Texture2D, TextureMinFilter, LinearMipmapNearest);
+        texParameteri(Texture2D, TextureMagFilter, Linear);
+        texParameterf(Texture2D, TextureLodBias, -0.5f);
         bindTexture(Texture2D, 0);
     }
 

@@ -21,8 +21,9 @@ internal sealed class MipImage
     /// <summary>The grid pictures sit on in a page: 2^(levels − 1).</summary>
     public const int PageGrid = 1 << (PageLevels - 1);
 
-    private MipImage(int width, int height, int skip, bool shared, List<(int Width, int Height, byte[] Pixels)> levels)
+    private MipImage(int width, int height, int skip, bool shared, AlphaCells cells, List<(int Width, int Height, byte[] Pixels)> levels)
     {
+        Cells = cells;
         SourceWidth = width;
         SourceHeight = height;
         Skip = skip;
@@ -47,6 +48,18 @@ internal sealed class MipImage
 
     /// <summary>Height of the picture's content in its first kept level.</summary>
     public float Height => SourceHeight / (float)Texel;
+
+    /// <summary>The one premultiplied RGBA pixel (R in the lowest byte) every pixel of it is, or null.</summary>
+    public uint? Flat { get; private init; }
+
+    /// <summary>Where its first kept level is empty, opaque or neither, in painted pixels.</summary>
+    public AlphaCells Cells { get; }
+
+    /// <summary>
+    /// Whether every pixel of a picture of its own is opaque, so it can be drawn without blending
+    /// (one in a page never is as a whole: it has transparent padding and gutters).
+    /// </summary>
+    public bool Opaque => !Shared && Cells.AllOpaque;
 
     /// <summary>Whether it is laid out for an atlas page.</summary>
     public bool Shared { get; }
@@ -134,7 +147,11 @@ internal sealed class MipImage
             }
         }
 
-        return new MipImage(width, height, skip, shared, levels);
+        // A page picture's first level is padded past its painted size: its cells are in the same units.
+        var (lw, lh, first) = levels[0];
+        var texel = 1 << skip;
+        var cells = shared ? AlphaCells.Of(lw, lh, first, lw * texel, lh * texel) : AlphaCells.Of(lw, lh, first, width, height);
+        return new MipImage(width, height, skip, shared, cells, levels) { Flat = FlatPixel(rgba) };
     }
 
     /// <summary>The most levels a picture of this size can drop and keep at least 8 pixels a side.</summary>
@@ -157,6 +174,21 @@ internal sealed class MipImage
     {
         skip = Math.Min(skip, MaxSkip(width, height));
         return (RoundUp(RoundUp(width, PageGrid) >> skip, PageGrid), RoundUp(RoundUp(height, PageGrid) >> skip, PageGrid));
+    }
+
+    private static uint? FlatPixel(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        var first = pixels[0];
+        foreach (var p in pixels)
+        {
+            if (p != first)
+            {
+                return null;
+            }
+        }
+
+        return BitConverter.IsLittleEndian ? first : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(first);
     }
 
     private static byte[] Pad(byte[] src, int width, int height, int w, int h)

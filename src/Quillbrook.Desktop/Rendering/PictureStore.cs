@@ -9,8 +9,17 @@ using Quillbrook.Platform.Graphics;
 namespace Quillbrook.Desktop.Rendering;
 
 /// <summary>A painted picture on the GPU, kept from level <see cref="Level"/> of its painted pixels on.</summary>
-internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level, bool single = false)
+internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level, bool single = false, AlphaCells? cells = null, bool own = false)
 {
+    /// <summary>Where it is empty and where opaque, in painted pixels, or null when not known.</summary>
+    public AlphaCells? Cells { get; } = cells;
+
+    /// <summary>The one colour all its pixels have (premultiplied), or null.</summary>
+    public QuadColor? Flat { get; init; }
+
+    /// <summary>Whether it has a texture of its own (drawn in pieces; a picture in a page is too small to pay for it).</summary>
+    public bool Own { get; } = own;
+
     /// <summary>Where its pixels are; sizes and texture coordinates are in painted pixels.</summary>
     public AtlasRegion Region { get; } = region;
 
@@ -418,7 +427,10 @@ internal sealed class PictureStore : IDisposable
             coarser.Evicted = true;
         }
 
-        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level, single: !image.Shared && image.Levels.Count == 1);
+        slot.Gpu = new GpuPicture(region, slot.Entry.Slice, result.Level, single: !image.Shared && image.Levels.Count == 1, image.Cells, own: !image.Shared)
+        {
+            Flat = image.Flat is { } f ? new QuadColor((byte)f, (byte)(f >> 8), (byte)(f >> 16), (byte)(f >> 24)) : null,
+        };
     }
 
     private void Work()

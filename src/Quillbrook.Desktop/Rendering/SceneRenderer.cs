@@ -85,6 +85,7 @@ internal sealed class SceneRenderer
         }
 
         ApplyClip(null);
+        batch.EndFrame();
     }
 
     /// <summary>The layout of a label's text: its scale from the face's base size and where each line starts.</summary>
@@ -356,11 +357,47 @@ internal sealed class SceneRenderer
     {
         if (gpu.Slice is { } slice)
         {
-            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color);
+            NineSlice(gpu.Region, slice.Left, slice.Top, slice.Right, slice.Bottom, slice.Scale, rect, world, color, gpu.Cells);
+        }
+        else if (gpu is { Own: true, Cells: { AllOpaque: false } cells })
+        {
+            Pieces(gpu.Region, cells, rect, world, color);
         }
         else
         {
-            Stretch(gpu.Region, rect, world, color);
+            Stretch(gpu.Region, rect, world, color, gpu.Flat);
+        }
+    }
+
+    // A picture of its own, drawn as the pieces of it that hold anything: what is empty costs
+    // nothing, what is opaque is drawn without blending. The pieces map onto the rectangle exactly
+    // as the whole picture does, so neighbouring pieces meet without a seam.
+    private void Pieces(AtlasRegion region, AlphaCells cells, RectF rect, Matrix3x2 world, QuadColor color)
+    {
+        var w = region.Width - (2 * EdgeInset);
+        var h = region.Height - (2 * EdgeInset);
+        if (w <= 0 || h <= 0)
+        {
+            Stretch(region, rect, world, color);
+            return;
+        }
+
+        float X(float px) => rect.X + ((Math.Clamp(px, EdgeInset, region.Width - EdgeInset) - EdgeInset) * rect.Width / w);
+        float Y(float py) => rect.YMax - ((Math.Clamp(py, EdgeInset, region.Height - EdgeInset) - EdgeInset) * rect.Height / h);
+        foreach (var piece in cells.Pieces)
+        {
+            var x0 = Math.Clamp(piece.X, EdgeInset, region.Width - EdgeInset);
+            var x1 = Math.Clamp(piece.XMax, EdgeInset, region.Width - EdgeInset);
+            var y0 = Math.Clamp(piece.Y, EdgeInset, region.Height - EdgeInset);
+            var y1 = Math.Clamp(piece.YMax, EdgeInset, region.Height - EdgeInset);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            var (u0, v0) = region.At(x0, y0);
+            var (u1, v1) = region.At(x1, y1);
+            LocalQuad(region.TextureId, X(x0), Y(y0), X(x1), Y(y1), world, u0, v0, u1, v1, color, piece.Opaque);
         }
     }
 
@@ -368,15 +405,27 @@ internal sealed class SceneRenderer
     // edge never blends with the transparent gutter around it in the atlas. Regions measure in
     // painted pixels, also for a picture kept from a smaller level, so it is drawn exactly as
     // when its top level was there.
-    private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color)
+    private void Stretch(AtlasRegion region, RectF rect, Matrix3x2 world, QuadColor color, QuadColor? flat = null)
     {
         var (u0, v0) = region.At(EdgeInset, EdgeInset);
         var (u1, v1) = region.At(region.Width - EdgeInset, region.Height - EdgeInset);
-        LocalQuad(region.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u0, v0, u1, v1, color);
+        batch.Quad(
+            region.TextureId,
+            Vector2.Transform(new Vector2(rect.X, rect.YMax), world),
+            Vector2.Transform(new Vector2(rect.X, rect.Y), world),
+            Vector2.Transform(new Vector2(rect.XMax, rect.Y), world),
+            Vector2.Transform(new Vector2(rect.XMax, rect.YMax), world),
+            u0,
+            v0,
+            u1,
+            v1,
+            color,
+            region.Opaque,
+            flat);
     }
 
     // A quad given by its left, top, right and bottom edges in the object's space.
-    private void LocalQuad(uint texture, float left, float top, float right, float bottom, Matrix3x2 m, float u0, float v0, float u1, float v1, QuadColor color) =>
+    private void LocalQuad(uint texture, float left, float top, float right, float bottom, Matrix3x2 m, float u0, float v0, float u1, float v1, QuadColor color, bool opaque = false) =>
         batch.Quad(
             texture,
             Vector2.Transform(new Vector2(left, top), m),
@@ -387,9 +436,10 @@ internal sealed class SceneRenderer
             v0,
             u1,
             v1,
-            color);
+            color,
+            opaque);
 
-    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color)
+    private void NineSlice(AtlasRegion region, float l, float t, float r, float b, float scale, RectF rect, Matrix3x2 world, QuadColor color, AlphaCells? cells = null)
     {
         var dl = l * scale;
         var dr = r * scale;
@@ -431,7 +481,8 @@ internal sealed class SceneRenderer
 
                 var (u0, v0) = region.At(px[col], py[row]);
                 var (u1, v1) = region.At(px[col + 1], py[row + 1]);
-                LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color);
+                var opaque = cells is not null && cells.IsOpaque(px[col], py[row], px[col + 1], py[row + 1]);
+                LocalQuad(region.TextureId, xs[col], ys[row], xs[col + 1], ys[row + 1], world, u0, v0, u1, v1, color, opaque);
             }
         }
     }
@@ -442,8 +493,9 @@ internal sealed class SceneRenderer
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r <= 0.5f)
         {
+            // One white texel, so as opaque as its colour.
             var (u, v) = white.At(4, 4);
-            LocalQuad(white.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u, v, u, v, c);
+            LocalQuad(white.TextureId, rect.X, rect.YMax, rect.XMax, rect.Y, world, u, v, u, v, c, opaque: true);
             return;
         }
 

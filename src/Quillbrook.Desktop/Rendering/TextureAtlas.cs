@@ -11,7 +11,8 @@ namespace Quillbrook.Desktop.Rendering;
 /// <param name="V1">Bottom edge in texture coordinates.</param>
 /// <param name="Width">Width in pixels of the picture as painted (a picture kept from a smaller level spans fewer texels).</param>
 /// <param name="Height">Height in pixels of the picture as painted.</param>
-internal readonly record struct AtlasRegion(uint TextureId, float U0, float V0, float U1, float V1, int Width, int Height)
+/// <param name="Opaque">Whether every texel a drawing of it samples is opaque (a picture of its own with no transparent pixel: no gutter around it).</param>
+internal readonly record struct AtlasRegion(uint TextureId, float U0, float V0, float U1, float V1, int Width, int Height, bool Opaque = false)
 {
     /// <summary>Texture coordinates of a point given in painted pixels of the region (x right, y down).</summary>
     public (float U, float V) At(float px, float py) =>
@@ -236,7 +237,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (Gl.Available)
         {
             Gl.SetMaxLevel(page.Texture.Id, levels - 1);
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+            Gl.SetMipSampling(page.Texture.Id);
         }
         else
         {
@@ -390,10 +391,17 @@ internal sealed unsafe class TextureAtlas : IDisposable
             }
         }
 
-        Raylib.SetTextureFilter(texture, image.Levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        if (image.Levels.Count > 1 && Gl.Available)
+        {
+            Gl.SetMipSampling(texture.Id);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, image.Levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
         own[texture.Id] = (texture, total);
         ownBytes += total;
-        return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, image.SourceWidth, image.SourceHeight);
+        return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, image.SourceWidth, image.SourceHeight, image.Opaque);
     }
 
     // The first page of a kind is small, the others mid-sized, a big one only for a big picture:
@@ -431,7 +439,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         if (Gl.Available)
         {
             Gl.SetMaxLevel(texture.Id, levels - 1);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Gl.SetMipSampling(texture.Id);
         }
 
         var page = new Page(texture, new SkylinePacker(side, side), evictable, bytesPerPixel: 4) { Uninitialised = uninitialised };

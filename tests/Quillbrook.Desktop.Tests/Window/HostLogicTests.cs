@@ -272,7 +272,7 @@ public sealed class HostLogicTests
     [Fact]
     public void A_frame_is_compared_with_what_was_last_drawn_not_with_what_was_last_recorded()
     {
-        var batch = new QuadBatch(1080);
+        var batch = new QuadBatch(1920, 1080);
         void Record(byte alpha)
         {
             batch.BeginFrame();
