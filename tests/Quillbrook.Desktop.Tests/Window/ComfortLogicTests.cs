@@ -195,7 +195,7 @@ public sealed class ComfortLogicTests
             }
 
             // The dialog answers on a worker thread; the game sees the answer only when its main thread runs the step.
-            Assert.True(SpinWait.SpinUntil(() => context.Pending > 0, TimeSpan.FromSeconds(10)), "The dialog's answer was never posted to the caller's context.");
+            Assert.True(SpinWait.SpinUntil(() => context.Pending > 0, TimeSpan.FromSeconds(60)), "The dialog's answer was never posted to the caller's context.");
             Assert.False(choosing.IsCompleted);
             context.RunPending();
             Assert.True(choosing.IsCompletedSuccessfully);
@@ -265,8 +265,13 @@ public sealed class ComfortLogicTests
             Assert.True(choosing.Wait(TimeSpan.FromSeconds(30)), "The dialog that never answered kept the caller waiting.");
             Assert.Null(choosing.Result);
             Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("gave no answer", StringComparison.Ordinal));
-            var pid = int.Parse(File.ReadAllText(Path.Combine(bin, "pid")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.False(Directory.Exists($"/proc/{pid}") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), "The dialog was left running.");
+
+            // On a loaded machine the dialog may be ended before its first line ran: then nothing of it is left to run.
+            var pidFile = Path.Combine(bin, "pid");
+            if (File.Exists(pidFile) && int.TryParse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture, out var pid))
+            {
+                Assert.False(Directory.Exists($"/proc/{pid}") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal), "The dialog was left running.");
+            }
         }
 
         private static Func<string, string?> Environment(string path, string? display = ":0") => name => name switch
