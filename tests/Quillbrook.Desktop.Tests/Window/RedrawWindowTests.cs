@@ -90,7 +90,7 @@ public sealed class RedrawWindowTests : IDisposable
             prefs.SetString("Consent.Choice", "declined");
         }
 
-        using var game = GameProcess.Start(["--scene", "DrivingScene", "--window", "1920x1080", "--screenshot-steps", first, "--frames", "300", "--screenshot", settled], dataDir: data);
+        using var game = GameProcess.Start(["--scene", "DrivingScene", "--window", "1920x1080", "--screenshot-steps", first, "--frames", "900", "--screenshot", settled], dataDir: data);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
         Assert.Contains("Rate prompt shown", game.Output, StringComparison.Ordinal);
@@ -101,12 +101,16 @@ public sealed class RedrawWindowTests : IDisposable
         var (a, b) = (Screenshot.Load(first), Screenshot.Load(settled));
         foreach (var path in new[] { "Canvas/Toolbar/TrainsButton", "Canvas/Toolbar/MapButton", "Canvas/Toolbar/OfficeButton", "Canvas/Toolbar/SettingsButton" })
         {
-            var differing = Screenshot.DifferingCells(a, b, Region(path));
+            // The face's middle only: round buttons let the moving landscape show at their corners.
+            var differing = Screenshot.DifferingCells(a, b, Middle(Region(path)));
             Assert.True(differing <= 0.1, $"{path} looked {differing:P0} different in the first frame from when every picture was in.");
         }
 
         Assert.DoesNotContain("Drawn without", game.Output, StringComparison.Ordinal);
     }
+
+    private static (float X, float Y, float Width, float Height) Middle((float X, float Y, float Width, float Height) r) =>
+        (r.X + (r.Width * 0.2f), r.Y + (r.Height * 0.2f), r.Width * 0.6f, r.Height * 0.6f);
 
     private static (float X, float Y, float Width, float Height) Region(string path)
     {
