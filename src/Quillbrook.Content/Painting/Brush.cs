@@ -23,6 +23,12 @@ public abstract class Brush
     /// </summary>
     internal abstract void Apply(SKPaint paint, float opacity, SKRectI region);
 
+    /// <summary>
+    /// As <see cref="Apply(SKPaint, float, SKRectI)"/>, told where the fill will cover: a pattern is
+    /// then worked out only there.
+    /// </summary>
+    internal virtual void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered) => Apply(paint, opacity, region);
+
     /// <summary>A plain colour.</summary>
     public static Brush Solid(Color color) => new SolidBrush(color);
 
@@ -226,7 +232,9 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
     public override Vector4 At(float x, float y) => Premultiply(colorAt(x, y));
 
     // The pattern is worked out once per pixel of the region into a picture Skia then paints with.
-    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region)
+    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
+
+    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
     {
         paint.Shader = null;
         Tint(paint, opacity);
@@ -246,6 +254,15 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
             var py = region.Top + y + 0.5f;
             for (var x = 0; x < region.Width; x++)
             {
+                if (!covered.At(region.Left + x, region.Top + y))
+                {
+                    row[(x * 4) + 0] = 0;
+                    row[(x * 4) + 1] = 0;
+                    row[(x * 4) + 2] = 0;
+                    row[(x * 4) + 3] = 0;
+                    continue;
+                }
+
                 var p = Vector4.Clamp(Premultiply(colorAt(region.Left + x + 0.5f, py)), Vector4.Zero, Vector4.One);
                 row[(x * 4) + 0] = Canvas.ToByte(MathF.Min(p.X, p.W));
                 row[(x * 4) + 1] = Canvas.ToByte(MathF.Min(p.Y, p.W));
@@ -269,5 +286,23 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
         bitmap.SetImmutable();
         using var image = SKImage.FromBitmap(bitmap);
         paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
+    }
+}
+
+/// <summary>Where a fill covers: one byte a pixel over a rectangle of the picture; the default covers everywhere.</summary>
+internal readonly unsafe struct Coverage(byte* pixels, int rowBytes, SKRectI frame)
+{
+    private readonly byte* pixels = pixels;
+
+    public bool At(int x, int y)
+    {
+        if (pixels == null)
+        {
+            return true;
+        }
+
+        x -= frame.Left;
+        y -= frame.Top;
+        return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height && pixels[(y * rowBytes) + x] != 0;
     }
 }

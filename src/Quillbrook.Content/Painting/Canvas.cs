@@ -85,7 +85,7 @@ public sealed class Canvas : IDisposable
             return;
         }
 
-        if (shape.Path is { } path)
+        if (shape.Path is { } path && brush is not PatternBrush)
         {
             using var paint = Paint(brush, opacity, blend, region);
             Sk.DrawPath(path, paint);
@@ -93,8 +93,27 @@ public sealed class Canvas : IDisposable
             return;
         }
 
+        // A cut or a clip by one outline is Skia's anti-aliased clip around filling the rest.
+        if (shape is ClipShape { Clip.Path: { } inside } within)
+        {
+            Sk.Save();
+            Sk.ClipPath(inside, SKClipOperation.Intersect, antialias: true);
+            Fill(within.Source, brush, opacity, blend);
+            Sk.Restore();
+            return;
+        }
+
+        if (shape is CutShape { Cut.Path: { } hole } cut)
+        {
+            Sk.Save();
+            Sk.ClipPath(hole, SKClipOperation.Difference, antialias: true);
+            Fill(cut.Source, brush, opacity, blend);
+            Sk.Restore();
+            return;
+        }
+
         // Opaque paint may be laid part by part; see-through paint would darken where parts overlap.
-        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f)
+        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && brush is not PatternBrush)
         {
             foreach (var part in union.Parts)
             {
@@ -104,7 +123,8 @@ public sealed class Canvas : IDisposable
             return;
         }
 
-        InLayer(region, brush, opacity, blend, null, c => shape.Cover(c, SKBlendMode.SrcOver));
+        using var cover = Coverage(region, shape);
+        Stamp(cover, region, brush, opacity, blend, null);
     }
 
     /// <summary>Fills the whole canvas.</summary>
@@ -132,7 +152,11 @@ public sealed class Canvas : IDisposable
             return;
         }
 
-        InLayer(region, brush, opacity, blend, null, c => mask.DrawOn(c, SKBlendMode.SrcOver));
+        using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
+        mask.Covering(covered => brush.Apply(paint, opacity, region, covered));
+        AtImage(paint, mask.Left, mask.Top);
+        mask.DrawOn(Sk, paint);
+        paint.Shader?.Dispose();
     }
 
     /// <summary>Fills a shape with a bold outline of <paramref name="width"/> pixels around it (the game's look).</summary>
@@ -167,7 +191,8 @@ public sealed class Canvas : IDisposable
         }
 
         using var filter = blur > 0 ? SKImageFilter.CreateBlur(Mask.Sigma(blur), Mask.Sigma(blur), SKShaderTileMode.Decal) : null;
-        InLayer(region, color, 1f, blend, filter, c => moved.Cover(c, SKBlendMode.SrcOver));
+        using var cover = Coverage(region, moved);
+        Stamp(cover, region, color, 1f, blend, filter);
     }
 
     /// <summary>A soft shadow of a mask already made: moved, blurred and painted in <paramref name="color"/>.</summary>
@@ -249,19 +274,42 @@ public sealed class Canvas : IDisposable
         return r.Width > 0 && r.Height > 0 ? r : SKRectI.Empty;
     }
 
-    // The coverage goes on a layer of its own, is coloured by the brush, and the layer is then laid
-    // onto the canvas with the blend, the opacity and any filter (the blur of a shadow).
-    private void InLayer(SKRectI region, Brush brush, float opacity, Blend blend, SKImageFilter? filter, Action<SKCanvas> cover)
+    // Skia colours an alpha-only image with the shader in the image's own coordinates; the
+    // shader is moved back so it stays where it is on the picture.
+    private static void AtImage(SKPaint paint, int left, int top)
     {
-        using var layer = new SKPaint { BlendMode = Mode(blend), ImageFilter = filter };
-        Brush.Tint(layer, opacity);
-        Sk.SaveLayer(region, layer);
-        cover(Sk);
-        using var colour = Paint(brush, 1f, Blend.Over, region);
-        colour.BlendMode = SKBlendMode.SrcIn;
-        Sk.DrawRect(region, colour);
-        colour.Shader?.Dispose();
-        Sk.Restore();
+        if (paint.Shader is { } shader && (left != 0 || top != 0))
+        {
+            paint.Shader = SKShader.CreateLocalMatrix(shader, SKMatrix.CreateTranslation(-left, -top));
+            shader.Dispose();
+        }
+    }
+
+    // A shape made of several (cut, clipped, see-through unions) is first laid as one-byte coverage
+    // over the region, so each pixel is painted once whatever the parts.
+    private static SKImage Coverage(SKRectI region, Shape shape)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(region.Width, region.Height, SKColorType.Alpha8, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"No surface for a {region.Width}x{region.Height} mask.");
+        surface.Canvas.Translate(-region.Left, -region.Top);
+        shape.Cover(surface.Canvas, SKBlendMode.SrcOver);
+        return surface.Snapshot();
+    }
+
+    // One-byte coverage drawn with the brush as its colour: one pass over the pixels, the
+    // coverage scaling the paint as a mask would.
+    private unsafe void Stamp(SKImage cover, SKRectI region, Brush brush, float opacity, Blend blend, SKImageFilter? filter)
+    {
+        using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
+        using (var pixels = cover.PeekPixels())
+        {
+            brush.Apply(paint, opacity, region, pixels is null ? default : new Coverage((byte*)pixels.GetPixels(), pixels.RowBytes, region));
+        }
+
+        paint.ImageFilter = filter;
+        AtImage(paint, region.Left, region.Top);
+        Sk.DrawImage(cover, region.Left, region.Top, SKSamplingOptions.Default, paint);
+        paint.Shader?.Dispose();
     }
 }
 

@@ -185,16 +185,26 @@ public sealed class Mask
     /// <summary>Lays the coverage as ink onto a canvas in picture coordinates.</summary>
     internal void DrawOn(SKCanvas canvas, SKBlendMode mode, SKPaint? with = null)
     {
+        using var own = with is null ? new SKPaint() : null;
+        var paint = with ?? own!;
+        paint.BlendMode = mode;
+        paint.Color = SKColors.Black;
+        DrawOn(canvas, paint);
+    }
+
+    /// <summary>Lends where the mask covers to a brush being set up.</summary>
+    internal unsafe void Covering(Action<Coverage> use) =>
+        use(new Coverage((byte*)Pointer, Width, new SKRectI(Left, Top, Left + Width, Top + Height)));
+
+    /// <summary>Draws the coverage with a paint: its colour or shader painted where the mask covers.</summary>
+    internal void DrawOn(SKCanvas canvas, SKPaint paint)
+    {
         if (IsEmpty)
         {
             return;
         }
 
         using var image = SKImage.FromPixels(Info, Pointer, Width);
-        using var own = with is null ? new SKPaint() : null;
-        var paint = with ?? own!;
-        paint.BlendMode = mode;
-        paint.Color = SKColors.Black;
         canvas.DrawImage(image, Left, Top, SKSamplingOptions.Default, paint);
     }
 

@@ -147,6 +147,10 @@ internal sealed class CutShape(Shape source, Shape cut) : Shape
 {
     public override Bounds Bounds => source.Bounds;
 
+    internal Shape Source => source;
+
+    internal Shape Cut => cut;
+
     internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
         using var layer = new SKPaint { BlendMode = mode };
@@ -168,6 +172,10 @@ internal sealed class CutShape(Shape source, Shape cut) : Shape
 internal sealed class ClipShape(Shape source, Shape clip) : Shape
 {
     public override Bounds Bounds => source.Bounds;
+
+    internal Shape Source => source;
+
+    internal Shape Clip => clip;
 
     internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
