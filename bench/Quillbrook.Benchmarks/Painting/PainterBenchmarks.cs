@@ -1,14 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using OldCatalog = Quillbrook.Benchmarks.Painting.Old.Painting.PictureCatalog;
-using OldRows = Quillbrook.Benchmarks.Painting.Old.Painting.Rows;
-using SkiaCatalog = Quillbrook.Content.Painting.PictureCatalog;
-using SkiaRows = Quillbrook.Content.Painting.Rows;
+using Quillbrook.Content.Painting;
 
 namespace Quillbrook.Benchmarks.Painting;
 
 /// <summary>
-/// The same catalogue pictures painted by the float rasteriser the game used before (a copy kept
-/// under Old/) and by the SkiaSharp painter. Both run on one core, so the time is the CPU time.
+/// A spread of catalogue pictures painted by the SkiaSharp painter on one core, so the time is the
+/// CPU time. (The float rasteriser it replaced was measured beside it; see bench/README.md.)
 /// </summary>
 [MemoryDiagnoser]
 public class PainterBenchmarks
@@ -27,37 +24,22 @@ public class PainterBenchmarks
     {
         foreach (var name in Set)
         {
-            if (!SkiaCatalog.Contains(name) || !OldCatalog.Contains(name))
+            if (!PictureCatalog.Contains(name))
             {
                 throw new InvalidOperationException($"No picture '{name}' in the catalogue.");
             }
         }
     }
 
-    [Benchmark(Baseline = true, Description = "Float rasteriser")]
-    public long Old()
-    {
-        long bytes = 0;
-        using (OldRows.Limit(1))
-        {
-            foreach (var name in Set)
-            {
-                bytes += OldCatalog.Paint(name).Pixels.Length;
-            }
-        }
-
-        return bytes;
-    }
-
     [Benchmark(Description = "SkiaSharp")]
     public long Skia()
     {
         long bytes = 0;
-        using (SkiaRows.Limit(1))
+        using (Rows.Limit(1))
         {
             foreach (var name in Set)
             {
-                bytes += SkiaCatalog.Paint(name).Pixels.Length;
+                bytes += PictureCatalog.Paint(name).Pixels.Length;
             }
         }
 
