@@ -90,6 +90,35 @@ public class CanvasTests
         Assert.Equal(0f, canvas[50, 20].W);
     }
 
+    public static TheoryData<string> Ways => new() { "outline", "cut", "clip", "see-through union", "mask" };
+
+    // However a fill reaches the canvas, a gradient stays fixed to the picture, not to the fill's box.
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_gradient_lies_where_the_picture_puts_it_whatever_way_the_shape_is_filled(string way)
+    {
+        var box = new RoundedRect(20, 30, 60, 60, 0);
+        var brush = Brush.Vertical(30, 90, Colors.Hex("#FF0000"), Colors.Hex("#0000FF"));
+        using var plain = new Canvas(100, 100);
+        plain.Fill(box, brush, 0.5f);
+        using var other = new Canvas(100, 100);
+        var elsewhere = new Circle(5, 5, 2);
+        switch (way)
+        {
+            case "outline": other.Fill(box, brush, 0.5f); break;
+            case "cut": other.Fill(box.Except(elsewhere), brush, 0.5f); break;
+            case "clip": other.Fill(box.Within(Shape.Union(new RoundedRect(0, 0, 100, 60, 0), new RoundedRect(0, 50, 100, 50, 0))), brush, 0.5f); break;
+            case "see-through union": other.Fill(Shape.Union(box, elsewhere), brush, 0.5f); break;
+            default: other.Fill(other.MaskOf(box), brush, 0.5f); break;
+        }
+
+        foreach (var y in new[] { 32, 50, 70, 88 })
+        {
+            Assert.Equal(plain[50, y].X, other[50, y].X, 0.02f);
+            Assert.Equal(plain[50, y].Z, other[50, y].Z, 0.02f);
+        }
+    }
+
     [Fact]
     public void A_layer_is_laid_on_at_its_offset()
     {
