@@ -217,11 +217,14 @@ internal static class MapLand
     }
 
     // North is a cooler green, the south a warmer one, with broad soft patches.
+    private static readonly Color North = Colors.Hex("#7DC263");
+    private static readonly Color South = Colors.Hex("#A9D46A");
+
     private static Color Regional(float x, float y)
     {
         var t = Math.Clamp(y / CityMap.Height, 0f, 1f);
-        var north = Colors.Hex("#7DC263");
-        var south = Colors.Hex("#A9D46A");
+        var north = North;
+        var south = South;
         var patch = Noise.Fractal(x / 160f, y / 160f, 3, 11);
         var c = Color.Lerp(north, south, t);
         c = patch > 0.62f ? Colors.Darken(c, 0.08f) : patch < 0.3f ? Colors.Lighten(c, 0.08f) : c;

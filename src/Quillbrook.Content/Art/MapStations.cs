@@ -485,40 +485,57 @@ internal static class MapStations
         }
     }
 
-    private static Brush Planks() => Brush.Pattern((x, y) =>
+    private static Brush Planks()
     {
-        var row = (int)(y / P.L(7));
-        var line = (y % P.L(7)) < P.L(0.9f);
-        var n = Noise.Value(x / 30f, row * 3f, 4);
-        return line ? PlankDark : Color.Lerp(Plank, Colors.Hex("#A26D3C"), n * 0.6f);
-    });
+        var worn = Colors.Hex("#A26D3C");
+        return Brush.Pattern((x, y) =>
+        {
+            var row = (int)(y / P.L(7));
+            var line = (y % P.L(7)) < P.L(0.9f);
+            var n = Noise.Value(x / 30f, row * 3f, 4);
+            return line ? PlankDark : Color.Lerp(Plank, worn, n * 0.6f);
+        });
+    }
 
-    private static Brush Bricks() => Brush.Pattern((x, y) =>
+    private static Brush Bricks()
     {
-        var bh = P.L(5f);
-        var bw = P.L(11f);
-        var row = (int)MathF.Floor(y / bh);
-        var shifted = x + (row % 2 == 0 ? 0 : bw / 2);
-        var mortar = (y % bh) < P.L(0.8f) || (shifted % bw) < P.L(0.8f);
-        var n = Noise.Hash((int)(shifted / bw), row, 12);
-        return mortar ? Colors.Hex("#E8D2B8") : Color.Lerp(Brick, BrickDark, n * 0.5f);
-    });
+        var mortarColor = Colors.Hex("#E8D2B8");
+        return Brush.Pattern((x, y) =>
+        {
+            var bh = P.L(5f);
+            var bw = P.L(11f);
+            var row = (int)MathF.Floor(y / bh);
+            var shifted = x + (row % 2 == 0 ? 0 : bw / 2);
+            var mortar = (y % bh) < P.L(0.8f) || (shifted % bw) < P.L(0.8f);
+            var n = Noise.Hash((int)(shifted / bw), row, 12);
+            return mortar ? mortarColor : Color.Lerp(Brick, BrickDark, n * 0.5f);
+        });
+    }
 
-    private static Brush Stones() => Brush.Pattern((x, y) =>
+    private static Brush Stones()
     {
-        var bh = P.L(9f);
-        var bw = P.L(20f);
-        var row = (int)MathF.Floor(y / bh);
-        var shifted = x + (row % 2 == 0 ? 0 : bw / 2);
-        var joint = (y % bh) < P.L(0.7f) || (shifted % bw) < P.L(0.7f);
-        var n = Noise.Hash((int)(shifted / bw), row, 21);
-        return joint ? StoneShade : Color.Lerp(Stone, Colors.Hex("#DCCBA8"), n * 0.6f);
-    });
+        var pale = Colors.Hex("#DCCBA8");
+        return Brush.Pattern((x, y) =>
+        {
+            var bh = P.L(9f);
+            var bw = P.L(20f);
+            var row = (int)MathF.Floor(y / bh);
+            var shifted = x + (row % 2 == 0 ? 0 : bw / 2);
+            var joint = (y % bh) < P.L(0.7f) || (shifted % bw) < P.L(0.7f);
+            var n = Noise.Hash((int)(shifted / bw), row, 21);
+            return joint ? StoneShade : Color.Lerp(Stone, pale, n * 0.6f);
+        });
+    }
 
-    private static Brush Marble() => Brush.Pattern((x, y) =>
+    private static Brush Marble()
     {
-        var vein = Noise.Fractal(x / 40f, y / 60f, 3, 31);
-        var c = Color.Lerp(Colors.Hex("#FFFDF5"), Colors.Hex("#EFE4CF"), vein);
-        return MathF.Abs(vein - 0.5f) < 0.02f ? Colors.Hex("#D8C7A6") : c;
-    });
+        // The colours are read once, not for every pixel.
+        var (light, dark, line) = (Colors.Hex("#FFFDF5"), Colors.Hex("#EFE4CF"), Colors.Hex("#D8C7A6"));
+        return Brush.Pattern((x, y) =>
+        {
+            var vein = Noise.Fractal(x / 40f, y / 60f, 3, 31);
+            var c = Color.Lerp(light, dark, vein);
+            return MathF.Abs(vein - 0.5f) < 0.02f ? line : c;
+        });
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillbrook.Platform.Graphics;
+using SkiaSharp;
 
 namespace Quillbrook.Content.Painting;
 
@@ -13,12 +14,20 @@ public abstract class Brush
     /// <summary>The premultiplied colour (r, g, b, a) at a point in pixel units.</summary>
     public abstract Vector4 At(float x, float y);
 
-    /// <summary>Whether the brush is one colour everywhere (painting then skips the per-pixel call).</summary>
-    internal virtual bool IsSolid(out Vector4 color)
-    {
-        color = default;
-        return false;
-    }
+    /// <summary>Whether every colour of the brush is fully opaque.</summary>
+    internal abstract bool IsOpaque { get; }
+
+    /// <summary>
+    /// Sets the paint's colour or shader to this brush at <paramref name="opacity"/>, for painting
+    /// inside <paramref name="region"/> (patterns are only worked out there).
+    /// </summary>
+    internal abstract void Apply(SKPaint paint, float opacity, SKRectI region);
+
+    /// <summary>
+    /// As <see cref="Apply(SKPaint, float, SKRectI)"/>, told where the fill will cover: a pattern is
+    /// then worked out only there.
+    /// </summary>
+    internal virtual void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered) => Apply(paint, opacity, region);
 
     /// <summary>A plain colour.</summary>
     public static Brush Solid(Color color) => new SolidBrush(color);
@@ -51,27 +60,41 @@ public abstract class Brush
 
     /// <summary>A straight-alpha colour in premultiplied form.</summary>
     public static Vector4 Premultiply(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+
+    /// <summary>A colour for Skia, each channel held to 0..1.</summary>
+    internal static SKColorF ToSkia(Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    /// <summary>Shaders are tinted by the paint's opacity only.</summary>
+    internal static void Tint(SKPaint paint, float opacity) => paint.ColorF = new SKColorF(1f, 1f, 1f, Math.Clamp(opacity, 0f, 1f));
 }
 
 internal sealed class SolidBrush(Color color) : Brush
 {
     private readonly Vector4 value = Premultiply(color);
 
+    internal override bool IsOpaque => color.A >= 1f;
+
+    internal override void Apply(SKPaint paint, float opacity, SKRectI region)
+    {
+        var c = ToSkia(color);
+        paint.Shader = null;
+        paint.ColorF = new SKColorF(c.Red, c.Green, c.Blue, c.Alpha * Math.Clamp(opacity, 0f, 1f));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => value;
-
-    internal override bool IsSolid(out Vector4 color)
-    {
-        color = value;
-        return true;
-    }
 }
 
 /// <summary>A gradient's colours looked up from a table, so each pixel costs one index.</summary>
 internal abstract class GradientBrush : Brush
 {
     private const int Steps = 1024;
+
+    // Between two stops of different opacity, this many extra stops keep the blend premultiplied
+    // (Skia blends straight colours, which would darken a fade to a transparent colour).
+    private const int Between = 8;
     private readonly Vector4[] table = new Vector4[Steps + 1];
+    private readonly GradientStop[] sorted;
 
     protected GradientBrush(GradientStop[] stops)
     {
@@ -81,7 +104,8 @@ internal abstract class GradientBrush : Brush
             throw new ArgumentException("A gradient needs at least one colour.", nameof(stops));
         }
 
-        var sorted = stops.OrderBy(s => s.Offset).ToArray();
+        sorted = stops.OrderBy(s => s.Offset).ToArray();
+        IsOpaque = sorted.All(s => s.Color.A >= 1f);
         for (var i = 0; i <= Steps; i++)
         {
             var t = i / (float)Steps;
@@ -99,13 +123,46 @@ internal abstract class GradientBrush : Brush
         }
     }
 
+    internal override bool IsOpaque { get; }
+
     protected Vector4 Lookup(float t) => table[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
+
+    /// <summary>The stops as Skia takes them: colours and offsets in order, fades kept premultiplied.</summary>
+    protected (SKColorF[] Colors, float[] Offsets) SkiaStops()
+    {
+        var colors = new List<SKColorF>();
+        var offsets = new List<float>();
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            var a = sorted[i];
+            colors.Add(ToSkia(a.Color));
+            offsets.Add(Math.Clamp(a.Offset, 0f, 1f));
+            if (i + 1 >= sorted.Length || sorted[i + 1].Color.A == a.Color.A || sorted[i + 1].Offset <= a.Offset)
+            {
+                continue;
+            }
+
+            var b = sorted[i + 1];
+            for (var k = 1; k < Between; k++)
+            {
+                var f = k / (float)Between;
+                var p = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
+                var straight = p.W > 0f ? new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W) : b.Color.WithAlpha(0f);
+                colors.Add(ToSkia(straight));
+                offsets.Add(Math.Clamp(a.Offset + ((b.Offset - a.Offset) * f), 0f, 1f));
+            }
+        }
+
+        return ([.. colors], [.. offsets]);
+    }
 }
 
 internal sealed class LinearBrush : GradientBrush
 {
     private readonly float x0;
     private readonly float y0;
+    private readonly float x1;
+    private readonly float y1;
     private readonly float dx;
     private readonly float dy;
 
@@ -114,6 +171,8 @@ internal sealed class LinearBrush : GradientBrush
     {
         this.x0 = x0;
         this.y0 = y0;
+        this.x1 = x1;
+        this.y1 = y1;
         var len = ((x1 - x0) * (x1 - x0)) + ((y1 - y0) * (y1 - y0));
         dx = len > 0f ? (x1 - x0) / len : 0f;
         dy = len > 0f ? (y1 - y0) / len : 0f;
@@ -121,10 +180,35 @@ internal sealed class LinearBrush : GradientBrush
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => Lookup(((x - x0) * dx) + ((y - y0) * dy));
+
+    internal override void Apply(SKPaint paint, float opacity, SKRectI region)
+    {
+        if (dx == 0f && dy == 0f)
+        {
+            // A gradient of no length is its first colour everywhere.
+            var p = Lookup(0f);
+            paint.Shader = null;
+            paint.ColorF = p.W > 0f ? new SKColorF(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W * opacity) : SKColors.Transparent;
+            return;
+        }
+
+        var (colors, offsets) = SkiaStops();
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, SKColorSpace.CreateSrgb(), offsets, SKShaderTileMode.Clamp);
+        Tint(paint, opacity);
+    }
 }
 
 internal sealed class RadialBrush(float cx, float cy, float rx, float ry, GradientStop[] stops) : GradientBrush(stops)
 {
+    internal override void Apply(SKPaint paint, float opacity, SKRectI region)
+    {
+        var (colors, offsets) = SkiaStops();
+        var r = MathF.Max(rx, 1e-3f);
+        var squash = SKMatrix.CreateScale(1f, MathF.Max(ry, 1e-3f) / r, cx, cy);
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, colors, SKColorSpace.CreateSrgb(), offsets, SKShaderTileMode.Clamp, squash);
+        Tint(paint, opacity);
+    }
+
     private readonly float sx = 1f / MathF.Max(rx, 1e-3f);
     private readonly float sy = 1f / MathF.Max(ry, 1e-3f);
 
@@ -139,6 +223,86 @@ internal sealed class RadialBrush(float cx, float cy, float rx, float ry, Gradie
 
 internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
 {
+    // Below this many pixels a pattern is worked out on one thread.
+    private const int ParallelArea = 64 * 1024;
+
+    internal override bool IsOpaque => false;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => Premultiply(colorAt(x, y));
+
+    // The pattern is worked out once per pixel of the region into a picture Skia then paints with.
+    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
+
+    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
+    {
+        paint.Shader = null;
+        Tint(paint, opacity);
+        if (region.Width <= 0 || region.Height <= 0)
+        {
+            paint.ColorF = SKColors.Transparent;
+            return;
+        }
+
+        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        var pixels = (byte*)bitmap.GetPixels();
+        var stride = bitmap.RowBytes;
+        void Line(int y)
+        {
+            var row = new Span<byte>(pixels + (y * stride), region.Width * 4);
+            var py = region.Top + y + 0.5f;
+            for (var x = 0; x < region.Width; x++)
+            {
+                if (!covered.At(region.Left + x, region.Top + y))
+                {
+                    row[(x * 4) + 0] = 0;
+                    row[(x * 4) + 1] = 0;
+                    row[(x * 4) + 2] = 0;
+                    row[(x * 4) + 3] = 0;
+                    continue;
+                }
+
+                var p = Vector4.Clamp(Premultiply(colorAt(region.Left + x + 0.5f, py)), Vector4.Zero, Vector4.One);
+                row[(x * 4) + 0] = Canvas.ToByte(MathF.Min(p.X, p.W));
+                row[(x * 4) + 1] = Canvas.ToByte(MathF.Min(p.Y, p.W));
+                row[(x * 4) + 2] = Canvas.ToByte(MathF.Min(p.Z, p.W));
+                row[(x * 4) + 3] = Canvas.ToByte(p.W);
+            }
+        }
+
+        if (region.Width * region.Height < ParallelArea)
+        {
+            for (var y = 0; y < region.Height; y++)
+            {
+                Line(y);
+            }
+        }
+        else
+        {
+            Parallel.For(0, region.Height, Rows.Options, Line);
+        }
+
+        bitmap.SetImmutable();
+        using var image = SKImage.FromBitmap(bitmap);
+        paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
+    }
+}
+
+/// <summary>Where a fill covers: one byte a pixel over a rectangle of the picture; the default covers everywhere.</summary>
+internal readonly unsafe struct Coverage(byte* pixels, int rowBytes, SKRectI frame)
+{
+    private readonly byte* pixels = pixels;
+
+    public bool At(int x, int y)
+    {
+        if (pixels == null)
+        {
+            return true;
+        }
+
+        x -= frame.Left;
+        y -= frame.Top;
+        return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height && pixels[(y * rowBytes) + x] != 0;
+    }
 }

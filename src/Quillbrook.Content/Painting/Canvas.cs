@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quillbrook.Platform.Graphics;
+using SkiaSharp;
 
 namespace Quillbrook.Content.Painting;
 
@@ -21,14 +22,15 @@ public enum Blend
 }
 
 /// <summary>
-/// A picture being painted: premultiplied RGBA floats, top row first. Shapes become masks and
-/// masks are filled with brushes; the finished canvas turns into a <see cref="PaintedPicture"/>.
+/// A picture being painted: 8-bit premultiplied RGBA, top row first, painted by Skia. Shapes are
+/// filled with brushes straight away or through masks; the finished canvas turns into a
+/// <see cref="PaintedPicture"/>. One canvas belongs to one thread at a time.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
-    // Below this many pixels a fill runs on one thread.
-    private const int ParallelArea = 64 * 1024;
-    private readonly Vector4[] pixels;
+    // Pinned for good: Skia paints straight into it and the finished picture keeps it.
+    private readonly byte[] pixels;
+    private readonly SKSurface surface;
 
     /// <summary>A fully transparent canvas.</summary>
     public Canvas(int width, int height)
@@ -37,7 +39,9 @@ public sealed class Canvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        pixels = new Vector4[width * height];
+        pixels = GC.AllocateArray<byte>(width * height * 4, pinned: true);
+        surface = SKSurface.Create(Info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), width * 4)
+            ?? throw new InvalidOperationException($"No surface for a {width}x{height} picture.");
     }
 
     /// <summary>Width in pixels.</summary>
@@ -46,36 +50,95 @@ public sealed class Canvas
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>The premultiplied colour of a pixel.</summary>
+    private SKImageInfo Info => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    private SKCanvas Sk => surface.Canvas;
+
+    private SKRectI Whole => new(0, 0, Width, Height);
+
+    /// <summary>The premultiplied colour of a pixel, each channel from 0 to 1.</summary>
     public Vector4 this[int x, int y]
     {
-        get => pixels[(y * Width) + x];
-        set => pixels[(y * Width) + x] = value;
+        get
+        {
+            var i = ((y * Width) + x) * 4;
+            return new Vector4(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) / 255f;
+        }
     }
-
-    /// <summary>One row of premultiplied pixels.</summary>
-    public Span<Vector4> Row(int y) => pixels.AsSpan(y * Width, Width);
 
     /// <summary>A mask of a shape over this canvas, with room for a blur of <paramref name="pad"/> pixels.</summary>
     public Mask MaskOf(Shape shape, int pad = 0) => Mask.Of(shape, Width, Height, pad);
 
     /// <summary>Fills a shape.</summary>
-    public void Fill(Shape shape, Brush brush, float opacity = 1f, Blend blend = Blend.Over) =>
-        Fill(MaskOf(shape), brush, opacity, blend);
+    public void Fill(Shape shape, Brush brush, float opacity = 1f, Blend blend = Blend.Over)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        ArgumentNullException.ThrowIfNull(brush);
+        if (opacity <= 0f)
+        {
+            return;
+        }
+
+        var region = Region(Shape.Rect(shape.Bounds, 2f));
+        if (region.IsEmpty)
+        {
+            return;
+        }
+
+        if (shape.Path is { } path && brush is not PatternBrush)
+        {
+            using var paint = Paint(brush, opacity, blend, region);
+            Sk.DrawPath(path, paint);
+            paint.Shader?.Dispose();
+            return;
+        }
+
+        // A cut or a clip by one outline is Skia's anti-aliased clip around filling the rest.
+        if (shape is ClipShape { Clip.Path: { } inside } within)
+        {
+            Sk.Save();
+            Sk.ClipPath(inside, SKClipOperation.Intersect, antialias: true);
+            Fill(within.Source, brush, opacity, blend);
+            Sk.Restore();
+            return;
+        }
+
+        if (shape is CutShape { Cut.Path: { } hole } cut)
+        {
+            Sk.Save();
+            Sk.ClipPath(hole, SKClipOperation.Difference, antialias: true);
+            Fill(cut.Source, brush, opacity, blend);
+            Sk.Restore();
+            return;
+        }
+
+        // Opaque paint may be laid part by part; see-through paint would darken where parts overlap.
+        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && brush is not PatternBrush)
+        {
+            foreach (var part in union.Parts)
+            {
+                Fill(part, brush, opacity, blend);
+            }
+
+            return;
+        }
+
+        using var cover = Coverage(region, shape);
+        Stamp(cover, region, brush, opacity, blend, null);
+    }
 
     /// <summary>Fills the whole canvas.</summary>
     public void FillAll(Brush brush, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(brush);
-        Parallel.For(0, Height, Rows.Options, y =>
+        if (opacity <= 0f)
         {
-            var row = Row(y);
-            var py = y + 0.5f;
-            for (var x = 0; x < row.Length; x++)
-            {
-                row[x] = Compose(brush.At(x + 0.5f, py) * opacity, row[x], blend);
-            }
-        });
+            return;
+        }
+
+        using var paint = Paint(brush, opacity, blend, Whole);
+        Sk.DrawRect(Whole, paint);
+        paint.Shader?.Dispose();
     }
 
     /// <summary>Fills where a mask covers, scaled by <paramref name="opacity"/>.</summary>
@@ -83,26 +146,17 @@ public sealed class Canvas
     {
         ArgumentNullException.ThrowIfNull(mask);
         ArgumentNullException.ThrowIfNull(brush);
-        var x0 = Math.Max(0, mask.Left);
-        var y0 = Math.Max(0, mask.Top);
-        var x1 = Math.Min(Width, mask.Left + mask.Width);
-        var y1 = Math.Min(Height, mask.Top + mask.Height);
-        if (x1 <= x0 || y1 <= y0 || opacity <= 0f)
+        var region = Region(mask.Frame);
+        if (region.IsEmpty || opacity <= 0f)
         {
             return;
         }
 
-        if ((x1 - x0) * (y1 - y0) < ParallelArea)
-        {
-            for (var y = y0; y < y1; y++)
-            {
-                FillRow(mask, brush, opacity, blend, y, x0, x1);
-            }
-        }
-        else
-        {
-            Parallel.For(y0, y1, Rows.Options, y => FillRow(mask, brush, opacity, blend, y, x0, x1));
-        }
+        using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
+        mask.Covering(covered => brush.Apply(paint, opacity, region, covered));
+        AtImage(paint, mask.Left, mask.Top);
+        mask.DrawOn(Sk, paint);
+        paint.Shader?.Dispose();
     }
 
     /// <summary>Fills a shape with a bold outline of <paramref name="width"/> pixels around it (the game's look).</summary>
@@ -114,13 +168,31 @@ public sealed class Canvas
     }
 
     /// <summary>
-    /// A soft shadow of a shape: its mask blurred by <paramref name="blur"/> pixels and moved by
+    /// A soft shadow of a shape: its coverage blurred by <paramref name="blur"/> pixels and moved by
     /// (<paramref name="dx"/>, <paramref name="dy"/>), painted in <paramref name="color"/>.
     /// </summary>
     public void Shadow(Shape shape, Color color, int dx, int dy, int blur, Blend blend = Blend.Over)
     {
-        var mask = MaskOf(shape.Move(dx, dy), blur * 3).Blurred(blur);
-        Fill(mask, color, 1f, blend);
+        ArgumentNullException.ThrowIfNull(shape);
+        var moved = shape.Move(dx, dy);
+        var region = Region(Shape.Rect(moved.Bounds, 2f + (blur * 3)));
+        if (region.IsEmpty)
+        {
+            return;
+        }
+
+        if (moved.Path is { } path)
+        {
+            using var soft = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Mask.Sigma(blur)) : null;
+            using var paint = Paint(color, 1f, blend, region);
+            paint.MaskFilter = soft;
+            Sk.DrawPath(path, paint);
+            return;
+        }
+
+        using var filter = blur > 0 ? SKImageFilter.CreateBlur(Mask.Sigma(blur), Mask.Sigma(blur), SKShaderTileMode.Decal) : null;
+        using var cover = Coverage(region, moved);
+        Stamp(cover, region, color, 1f, blend, filter);
     }
 
     /// <summary>A soft shadow of a mask already made: moved, blurred and painted in <paramref name="color"/>.</summary>
@@ -134,95 +206,127 @@ public sealed class Canvas
     public void Draw(Canvas layer, int x = 0, int y = 0, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(layer);
-        var y0 = Math.Max(0, y);
-        var y1 = Math.Min(Height, y + layer.Height);
-        var x0 = Math.Max(0, x);
-        var x1 = Math.Min(Width, x + layer.Width);
-        if (x1 <= x0 || y1 <= y0)
-        {
-            return;
-        }
-
-        Parallel.For(y0, y1, Rows.Options, row =>
-        {
-            var src = layer.Row(row - y).Slice(x0 - x, x1 - x0);
-            var dst = Row(row).Slice(x0, x1 - x0);
-            for (var i = 0; i < src.Length; i++)
-            {
-                dst[i] = Compose(src[i] * opacity, dst[i], blend);
-            }
-        });
+        using var image = layer.Image();
+        using var paint = new SKPaint { BlendMode = Mode(blend) };
+        Brush.Tint(paint, opacity);
+        Sk.DrawImage(image, x, y, SKSamplingOptions.Default, paint);
     }
 
     /// <summary>The canvas's opacity as a mask (to shadow or outline something already painted).</summary>
     public Mask AlphaMask(int pad = 0)
     {
         var mask = new Mask(-pad, -pad, Width + (2 * pad), Height + (2 * pad));
-        for (var y = 0; y < Height; y++)
-        {
-            var src = Row(y);
-            var dst = mask.Row(y + pad).Slice(pad, Width);
-            for (var x = 0; x < Width; x++)
-            {
-                dst[x] = src[x].W;
-            }
-        }
-
+        using var image = Image();
+        mask.Add(new ImageShape(image, Width, Height));
         return mask;
     }
 
-    /// <summary>The pixels as 8-bit premultiplied RGBA, top row first.</summary>
+    /// <summary>The pixels as 8-bit premultiplied RGBA, top row first (a copy).</summary>
     public byte[] ToBytes()
     {
-        var bytes = new byte[pixels.Length * 4];
-        Parallel.For(0, Height, Rows.Options, y =>
-        {
-            var src = Row(y);
-            var dst = bytes.AsSpan(y * Width * 4, Width * 4);
-            for (var x = 0; x < src.Length; x++)
-            {
-                var p = Vector4.Clamp(src[x], Vector4.Zero, Vector4.One);
-                var a = p.W;
-                // Premultiplied colour can never exceed its own opacity.
-                dst[(x * 4) + 0] = ToByte(MathF.Min(p.X, a));
-                dst[(x * 4) + 1] = ToByte(MathF.Min(p.Y, a));
-                dst[(x * 4) + 2] = ToByte(MathF.Min(p.Z, a));
-                dst[(x * 4) + 3] = ToByte(a);
-            }
-        });
-        return bytes;
+        Sk.Flush();
+        return [.. pixels];
     }
 
-    /// <summary>The finished picture.</summary>
-    public PaintedPicture ToPicture(string name, SliceBorder? slice = null) => new(name, Width, Height, ToBytes(), slice);
-
-    internal static Vector4 Compose(Vector4 src, Vector4 dst, Blend blend) => blend switch
+    /// <summary>The finished picture; the canvas hands over its pixels and must not be painted on after.</summary>
+    public PaintedPicture ToPicture(string name, SliceBorder? slice = null)
     {
-        Blend.Over => src + (dst * (1f - src.W)),
-        Blend.Atop => (src * dst.W) + (dst * (1f - src.W)),
-        Blend.Behind => dst + (src * (1f - dst.W)),
-        _ => dst * (1f - src.W),
+        Sk.Flush();
+        return new(name, Width, Height, pixels, slice);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => surface.Dispose();
+
+    internal static byte ToByte(float v) => (byte)((v * 255f) + 0.5f);
+
+    internal static SKBlendMode Mode(Blend blend) => blend switch
+    {
+        Blend.Over => SKBlendMode.SrcOver,
+        Blend.Atop => SKBlendMode.SrcATop,
+        Blend.Behind => SKBlendMode.DstOver,
+        _ => SKBlendMode.DstOut,
     };
 
-    private static byte ToByte(float v) => (byte)((v * 255f) + 0.5f);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillRow(Mask mask, Brush brush, float opacity, Blend blend, int y, int x0, int x1)
+    /// <summary>The canvas as it stands, sharing its pixels, for drawing it elsewhere.</summary>
+    internal SKImage Image()
     {
-        var cover = mask.Row(y - mask.Top);
-        var dst = Row(y);
-        var solid = brush.IsSolid(out var color);
-        var py = y + 0.5f;
-        for (var x = x0; x < x1; x++)
-        {
-            var c = cover[x - mask.Left] * opacity;
-            if (c <= 0f)
-            {
-                continue;
-            }
+        Sk.Flush();
+        return SKImage.FromPixels(Info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), Width * 4);
+    }
 
-            var src = (solid ? color : brush.At(x + 0.5f, py)) * c;
-            dst[x] = blend == Blend.Over ? src + (dst[x] * (1f - src.W)) : Compose(src, dst[x], blend);
+    /// <summary>Draws straight onto the canvas with Skia.</summary>
+    internal void Paint(Action<SKCanvas> draw)
+    {
+        draw(Sk);
+    }
+
+    private static SKPaint Paint(Brush brush, float opacity, Blend blend, SKRectI region)
+    {
+        var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
+        brush.Apply(paint, opacity, region);
+        return paint;
+    }
+
+    private SKRectI Region(SKRect rect)
+    {
+        var r = SKRectI.Intersect(SKRectI.Round(new SKRect(MathF.Floor(rect.Left), MathF.Floor(rect.Top), MathF.Ceiling(rect.Right), MathF.Ceiling(rect.Bottom))), Whole);
+        return r.Width > 0 && r.Height > 0 ? r : SKRectI.Empty;
+    }
+
+    // Skia colours an alpha-only image with the shader in the image's own coordinates; the
+    // shader is moved back so it stays where it is on the picture.
+    private static void AtImage(SKPaint paint, int left, int top)
+    {
+        if (paint.Shader is { } shader && (left != 0 || top != 0))
+        {
+            paint.Shader = SKShader.CreateLocalMatrix(shader, SKMatrix.CreateTranslation(-left, -top));
+            shader.Dispose();
         }
+    }
+
+    // A shape made of several (cut, clipped, see-through unions) is first laid as one-byte coverage
+    // over the region, so each pixel is painted once whatever the parts.
+    private static SKImage Coverage(SKRectI region, Shape shape)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(region.Width, region.Height, SKColorType.Alpha8, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"No surface for a {region.Width}x{region.Height} mask.");
+        surface.Canvas.Translate(-region.Left, -region.Top);
+        shape.Cover(surface.Canvas, SKBlendMode.SrcOver);
+        return surface.Snapshot();
+    }
+
+    // One-byte coverage drawn with the brush as its colour: one pass over the pixels, the
+    // coverage scaling the paint as a mask would.
+    private unsafe void Stamp(SKImage cover, SKRectI region, Brush brush, float opacity, Blend blend, SKImageFilter? filter)
+    {
+        using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
+        using (var pixels = cover.PeekPixels())
+        {
+            brush.Apply(paint, opacity, region, pixels is null ? default : new Coverage((byte*)pixels.GetPixels(), pixels.RowBytes, region));
+        }
+
+        paint.ImageFilter = filter;
+        AtImage(paint, region.Left, region.Top);
+        Sk.DrawImage(cover, region.Left, region.Top, SKSamplingOptions.Default, paint);
+        paint.Shader?.Dispose();
+    }
+}
+
+/// <summary>The opacity of a picture as a shape (only for masks; it has no outline to grow or turn).</summary>
+internal sealed class ImageShape(SKImage image, int width, int height) : Shape
+{
+    public override Bounds Bounds => new(0, 0, width, height);
+
+    public override Shape Grow(float amount) => throw new NotSupportedException("A picture's opacity cannot be grown.");
+
+    public override Shape Move(float dx, float dy) => throw new NotSupportedException("A picture's opacity cannot be moved.");
+
+    public override Shape Rotate(float degrees, float cx, float cy) => throw new NotSupportedException("A picture's opacity cannot be turned.");
+
+    internal override void Cover(SKCanvas canvas, SKBlendMode mode)
+    {
+        using var paint = new SKPaint { BlendMode = mode };
+        canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default, paint);
     }
 }

@@ -81,17 +81,17 @@ public static class Lettering
     }
 
     /// <summary>The strokes of one letter with its left edge at <paramref name="x"/>.</summary>
-    public static IReadOnlyList<SdfShape> Glyph(char letter, float x, float baseline, float size)
+    public static IReadOnlyList<Figure> Glyph(char letter, float x, float baseline, float size)
     {
         Vector2 P(float ex, float ey) => new(x + (ex * size), baseline - (ey * size));
-        SdfShape Line(float ax, float ay, float bx, float by) => new Capsule(P(ax, ay), P(bx, by), R * size);
-        SdfShape Round(float cx, float cy, float radius)
+        Figure Line(float ax, float ay, float bx, float by) => new Capsule(P(ax, ay), P(bx, by), R * size);
+        Figure Round(float cx, float cy, float radius)
         {
             var c = P(cx, cy);
             return new Ring(c.X, c.Y, radius * size, 2 * R * size);
         }
 
-        SdfShape Bend(float cx, float cy, float radius, float start, float sweep)
+        Figure Bend(float cx, float cy, float radius, float start, float sweep)
         {
             var c = P(cx, cy);
             return new Arc(c.X, c.Y, radius * size, start, sweep, 2 * R * size);

@@ -44,7 +44,7 @@ public static class PictureCatalog
     public static PaintedPicture Paint(string name)
     {
         var entry = Describe(name);
-        var canvas = new Canvas(entry.Width, entry.Height);
+        using var canvas = new Canvas(entry.Width, entry.Height);
         entry.Painter(canvas);
         return canvas.ToPicture(entry.Name, entry.Slice);
     }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Quillbrook.Platform.Graphics;
+using SkiaSharp;
 
 namespace Quillbrook.Content.Painting;
 
@@ -97,28 +97,34 @@ internal static class PicturePreview
     internal static void Draw(Canvas target, PaintedPicture picture, float x, float y, float w, float h, Color? tint = null)
     {
         var t = tint ?? Color.White;
-        var mul = new Vector4(t.R * t.A, t.G * t.A, t.B * t.A, t.A);
         var slice = picture.Slice;
         var (sl, st, sr, sb, scale) = slice is { } s ? (s.Left, s.Top, s.Right, s.Bottom, s.Scale) : (0, 0, 0, 0, 1f);
         float[] dx = [x, x + (sl * scale), x + w - (sr * scale), x + w];
         float[] dy = [y, y + (st * scale), y + h - (sb * scale), y + h];
         float[] sx = [0, sl, picture.Width - sr, picture.Width];
         float[] sy = [0, st, picture.Height - sb, picture.Height];
-        var x0 = Math.Max(0, (int)x);
-        var x1 = Math.Min(target.Width, (int)MathF.Ceiling(x + w));
-        var y0 = Math.Max(0, (int)y);
-        var y1 = Math.Min(target.Height, (int)MathF.Ceiling(y + h));
-        for (var py = y0; py < y1; py++)
+        var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var image = SKImage.FromPixelCopy(info, picture.Pixels);
+
+        // Straight colour times the tint, as the renderer's tinted draw does.
+        using var filter = SKColorFilter.CreateColorMatrix([t.R, 0, 0, 0, 0, 0, t.G, 0, 0, 0, 0, 0, t.B, 0, 0, 0, 0, 0, t.A, 0]);
+        using var paint = new SKPaint { ColorFilter = filter, IsAntialias = true };
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+        target.Paint(c =>
         {
-            var v = Map(py + 0.5f, dy, sy);
-            var row = target.Row(py);
-            for (var px = x0; px < x1; px++)
+            for (var row = 0; row < 3; row++)
             {
-                var u = Map(px + 0.5f, dx, sx);
-                var src = Sample(picture, u, v) * mul;
-                row[px] = src + (row[px] * (1f - src.W));
+                for (var col = 0; col < 3; col++)
+                {
+                    var src = new SKRect(sx[col], sy[row], sx[col + 1], sy[row + 1]);
+                    var dst = new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]);
+                    if (src.Width > 0 && src.Height > 0 && dst.Width > 0 && dst.Height > 0)
+                    {
+                        c.DrawImage(image, src, dst, sampling, paint);
+                    }
+                }
             }
-        }
+        });
     }
 
     /// <summary>Draws a picture as large as fits in a rectangle, keeping its shape, centred.</summary>
@@ -128,44 +134,5 @@ internal static class PicturePreview
         var fw = picture.Width * k;
         var fh = picture.Height * k;
         Draw(target, picture, x + ((w - fw) / 2), y + ((h - fh) / 2), fw, fh);
-    }
-
-    private static float Map(float p, float[] d, float[] s)
-    {
-        for (var i = 0; i < 3; i++)
-        {
-            if (p < d[i + 1] || i == 2)
-            {
-                var span = d[i + 1] - d[i];
-                var f = span > 0 ? (p - d[i]) / span : 0f;
-                return s[i] + (f * (s[i + 1] - s[i]));
-            }
-        }
-
-        return s[3];
-    }
-
-    // Bilinear, like the host's texture filter (averaging when shrinking a lot is left to mipmaps there).
-    private static Vector4 Sample(PaintedPicture p, float u, float v)
-    {
-        u -= 0.5f;
-        v -= 0.5f;
-        var x0 = (int)MathF.Floor(u);
-        var y0 = (int)MathF.Floor(v);
-        var fx = u - x0;
-        var fy = v - y0;
-        var a = Texel(p, x0, y0);
-        var b = Texel(p, x0 + 1, y0);
-        var c = Texel(p, x0, y0 + 1);
-        var d = Texel(p, x0 + 1, y0 + 1);
-        return Vector4.Lerp(Vector4.Lerp(a, b, fx), Vector4.Lerp(c, d, fx), fy);
-    }
-
-    private static Vector4 Texel(PaintedPicture p, int x, int y)
-    {
-        x = Math.Clamp(x, 0, p.Width - 1);
-        y = Math.Clamp(y, 0, p.Height - 1);
-        var i = ((y * p.Width) + x) * 4;
-        return new Vector4(p.Pixels[i], p.Pixels[i + 1], p.Pixels[i + 2], p.Pixels[i + 3]) / 255f;
     }
 }

@@ -1,17 +1,18 @@
+using SkiaSharp;
+
 namespace Quillbrook.Content.Painting;
 
 /// <summary>
-/// Something that can be painted: it knows its bounds and adds its anti-aliased coverage to a
-/// <see cref="Mask"/>. Coordinates are pixels of the picture, x to the right, y downward; pixel
-/// (x, y) has its centre at (x + 0.5, y + 0.5).
+/// Something that can be painted: it knows its bounds and its outline. Coordinates are pixels of the
+/// picture, x to the right, y downward; pixel (x, y) has its centre at (x + 0.5, y + 0.5).
 /// </summary>
 public abstract class Shape
 {
     /// <summary>The box the shape lies in (anti-aliased edges may reach half a pixel beyond it).</summary>
     public abstract Bounds Bounds { get; }
 
-    /// <summary>Adds the shape's coverage to the mask as a union: each pixel keeps the larger value.</summary>
-    public abstract void Rasterize(Mask mask);
+    /// <summary>The outline as one path, filled by the non-zero rule; null for shapes made of several.</summary>
+    internal virtual SKPath? Path => null;
 
     /// <summary>The shape grown outward by <paramref name="amount"/> pixels (inward when negative); the base of an outline.</summary>
     public abstract Shape Grow(float amount);
@@ -34,14 +35,64 @@ public abstract class Shape
     /// <summary>Only the part of this shape that lies inside another.</summary>
     public Shape Within(Shape clip) => new ClipShape(this, clip);
 
-    /// <summary>Pixel columns and rows of the shape's bounds that fall inside the mask.</summary>
-    internal static bool Span(Bounds bounds, Mask mask, out int x0, out int y0, out int x1, out int y1)
+    /// <summary>
+    /// Lays the shape's coverage onto the canvas's current layer as opaque ink with the given blend:
+    /// source-over adds it (union), destination-out takes it away.
+    /// </summary>
+    internal virtual void Cover(SKCanvas canvas, SKBlendMode mode)
     {
-        x0 = Math.Max(mask.Left, (int)MathF.Floor(bounds.Left - 1f));
-        y0 = Math.Max(mask.Top, (int)MathF.Floor(bounds.Top - 1f));
-        x1 = Math.Min(mask.Left + mask.Width, (int)MathF.Ceiling(bounds.Right + 1f));
-        y1 = Math.Min(mask.Top + mask.Height, (int)MathF.Ceiling(bounds.Bottom + 1f));
-        return x1 > x0 && y1 > y0;
+        var path = Path;
+        if (path is null)
+        {
+            return;
+        }
+
+        using var paint = Ink(mode);
+        canvas.DrawPath(path, paint);
+    }
+
+    internal static SKPaint Ink(SKBlendMode mode) => new() { IsAntialias = true, Color = SKColors.Black, BlendMode = mode };
+
+    internal static SKRect Rect(Bounds b, float pad = 0f) => new(b.Left - pad, b.Top - pad, b.Right + pad, b.Bottom + pad);
+
+    // The band of half-width r around a path's outline, with round joins: the difference between
+    // the path and the path grown or shrunk by r.
+    internal static Shape Band(SKPath outline, float r)
+    {
+        using var pen = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 2f * r, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
+        return new PathShape(pen.GetFillPath(outline) ?? new SKPath());
+    }
+}
+
+/// <summary>Any outline given as a path (what moving or turning an outline gives).</summary>
+internal sealed class PathShape : Shape
+{
+    private readonly SKPath path;
+
+    public PathShape(SKPath path)
+    {
+        this.path = path;
+        var b = path.Bounds;
+        Bounds = path.IsEmpty ? Bounds.Empty : new Bounds(b.Left, b.Top, b.Right, b.Bottom);
+    }
+
+    public override Bounds Bounds { get; }
+
+    internal override SKPath Path => path;
+
+    public override Shape Grow(float amount) => amount == 0f ? this
+        : amount > 0f ? Union(this, Band(path, amount))
+        : Except(Band(path, -amount));
+
+    public override Shape Move(float dx, float dy) => Transformed(path, SKMatrix.CreateTranslation(dx, dy));
+
+    public override Shape Rotate(float degrees, float cx, float cy) => Transformed(path, SKMatrix.CreateRotationDegrees(degrees, cx, cy));
+
+    internal static PathShape Transformed(SKPath path, SKMatrix matrix)
+    {
+        var moved = new SKPath(path);
+        moved.Transform(matrix);
+        return new PathShape(moved);
     }
 }
 
@@ -64,12 +115,24 @@ internal sealed class UnionShape(Shape[] parts) : Shape
         }
     }
 
-    public override void Rasterize(Mask mask)
+    internal ReadOnlySpan<Shape> Parts => parts;
+
+    internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
-        foreach (var p in parts)
+        if (mode is SKBlendMode.SrcOver or SKBlendMode.DstOut)
         {
-            p.Rasterize(mask);
+            foreach (var p in parts)
+            {
+                p.Cover(canvas, mode);
+            }
+
+            return;
         }
+
+        using var layer = new SKPaint { BlendMode = mode };
+        canvas.SaveLayer(Rect(Bounds, 2f), layer);
+        Cover(canvas, SKBlendMode.SrcOver);
+        canvas.Restore();
     }
 
     public override Shape Grow(float amount) => new UnionShape([.. parts.Select(p => p.Grow(amount))]);
@@ -84,17 +147,17 @@ internal sealed class CutShape(Shape source, Shape cut) : Shape
 {
     public override Bounds Bounds => source.Bounds;
 
-    public override void Rasterize(Mask mask)
-    {
-        if (!Span(Bounds, mask, out var x0, out var y0, out var x1, out var y1))
-        {
-            return;
-        }
+    internal Shape Source => source;
 
-        var part = new Mask(x0, y0, x1 - x0, y1 - y0);
-        source.Rasterize(part);
-        part.Cut(cut);
-        Merge(part, mask);
+    internal Shape Cut => cut;
+
+    internal override void Cover(SKCanvas canvas, SKBlendMode mode)
+    {
+        using var layer = new SKPaint { BlendMode = mode };
+        canvas.SaveLayer(Rect(Bounds, 2f), layer);
+        source.Cover(canvas, SKBlendMode.SrcOver);
+        cut.Cover(canvas, SKBlendMode.DstOut);
+        canvas.Restore();
     }
 
     // Growing the kept part shrinks the hole.
@@ -103,30 +166,6 @@ internal sealed class CutShape(Shape source, Shape cut) : Shape
     public override Shape Move(float dx, float dy) => new CutShape(source.Move(dx, dy), cut.Move(dx, dy));
 
     public override Shape Rotate(float degrees, float cx, float cy) => new CutShape(source.Rotate(degrees, cx, cy), cut.Rotate(degrees, cx, cy));
-
-    internal static void Merge(Mask part, Mask mask)
-    {
-        for (var y = 0; y < part.Height; y++)
-        {
-            var ty = part.Top + y - mask.Top;
-            if ((uint)ty >= (uint)mask.Height)
-            {
-                continue;
-            }
-
-            var src = part.Row(y);
-            var dst = mask.Row(ty);
-            var offset = part.Left - mask.Left;
-            for (var x = 0; x < src.Length; x++)
-            {
-                var tx = x + offset;
-                if ((uint)tx < (uint)dst.Length && src[x] > dst[tx])
-                {
-                    dst[tx] = src[x];
-                }
-            }
-        }
-    }
 }
 
 /// <summary>The part of a shape that lies inside another.</summary>
@@ -134,17 +173,24 @@ internal sealed class ClipShape(Shape source, Shape clip) : Shape
 {
     public override Bounds Bounds => source.Bounds;
 
-    public override void Rasterize(Mask mask)
-    {
-        if (!Span(Bounds, mask, out var x0, out var y0, out var x1, out var y1))
-        {
-            return;
-        }
+    internal Shape Source => source;
 
-        var part = new Mask(x0, y0, x1 - x0, y1 - y0);
-        source.Rasterize(part);
-        part.Clip(clip);
-        CutShape.Merge(part, mask);
+    internal Shape Clip => clip;
+
+    internal override void Cover(SKCanvas canvas, SKBlendMode mode)
+    {
+        var rect = Rect(Bounds, 2f);
+        using var layer = new SKPaint { BlendMode = mode };
+        canvas.SaveLayer(rect, layer);
+        source.Cover(canvas, SKBlendMode.SrcOver);
+
+        // Keeping only what the clip covers must clear everything it misses, so the clip is laid as a
+        // whole layer of its own.
+        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        canvas.SaveLayer(rect, keep);
+        clip.Cover(canvas, SKBlendMode.SrcOver);
+        canvas.Restore();
+        canvas.Restore();
     }
 
     public override Shape Grow(float amount) => new ClipShape(source.Grow(amount), clip);

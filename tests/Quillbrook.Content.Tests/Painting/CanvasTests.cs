@@ -14,8 +14,10 @@ public class CanvasTests
 
         canvas.FillAll(Color.Black.WithAlpha(0.5f));
 
+        // Half of 255 lies between two byte values; either is mid grey.
         var bytes = canvas.ToBytes();
-        Assert.Equal([128, 128, 128, 255], bytes[..4]);
+        Assert.All(bytes[..3], b => Assert.InRange(b, (byte)127, (byte)128));
+        Assert.Equal(255, bytes[3]);
     }
 
     public static TheoryData<Blend, Vector4> Blends => new()
@@ -36,11 +38,12 @@ public class CanvasTests
 
         canvas.FillAll(new Color(1, 0, 0, 0.5f), 1f, blend);
 
+        // Within the rounding of one 8-bit step.
         var p = canvas[1, 1];
-        Assert.Equal(expected.X, p.X, 4);
-        Assert.Equal(expected.Y, p.Y, 4);
-        Assert.Equal(expected.Z, p.Z, 4);
-        Assert.Equal(expected.W, p.W, 4);
+        Assert.Equal(expected.X, p.X, 0.006f);
+        Assert.Equal(expected.Y, p.Y, 0.006f);
+        Assert.Equal(expected.Z, p.Z, 0.006f);
+        Assert.Equal(expected.W, p.W, 0.006f);
     }
 
     [Fact]
@@ -87,6 +90,35 @@ public class CanvasTests
         Assert.Equal(0f, canvas[50, 20].W);
     }
 
+    public static TheoryData<string> Ways => new() { "outline", "cut", "clip", "see-through union", "mask" };
+
+    // However a fill reaches the canvas, a gradient stays fixed to the picture, not to the fill's box.
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_gradient_lies_where_the_picture_puts_it_whatever_way_the_shape_is_filled(string way)
+    {
+        var box = new RoundedRect(20, 30, 60, 60, 0);
+        var brush = Brush.Vertical(30, 90, Colors.Hex("#FF0000"), Colors.Hex("#0000FF"));
+        using var plain = new Canvas(100, 100);
+        plain.Fill(box, brush, 0.5f);
+        using var other = new Canvas(100, 100);
+        var elsewhere = new Circle(5, 5, 2);
+        switch (way)
+        {
+            case "outline": other.Fill(box, brush, 0.5f); break;
+            case "cut": other.Fill(box.Except(elsewhere), brush, 0.5f); break;
+            case "clip": other.Fill(box.Within(Shape.Union(new RoundedRect(0, 0, 100, 60, 0), new RoundedRect(0, 50, 100, 50, 0))), brush, 0.5f); break;
+            case "see-through union": other.Fill(Shape.Union(box, elsewhere), brush, 0.5f); break;
+            default: other.Fill(other.MaskOf(box), brush, 0.5f); break;
+        }
+
+        foreach (var y in new[] { 32, 50, 70, 88 })
+        {
+            Assert.Equal(plain[50, y].X, other[50, y].X, 0.02f);
+            Assert.Equal(plain[50, y].Z, other[50, y].Z, 0.02f);
+        }
+    }
+
     [Fact]
     public void A_layer_is_laid_on_at_its_offset()
     {
@@ -96,7 +128,7 @@ public class CanvasTests
 
         canvas.Draw(layer, 8, 8, 0.5f);
 
-        Assert.Equal(0.5f, canvas[9, 9].W, 4);
+        Assert.Equal(0.5f, canvas[9, 9].W, 0.006f);
         Assert.Equal(0f, canvas[7, 7].W);
     }
 }
