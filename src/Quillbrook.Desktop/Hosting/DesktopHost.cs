@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quillbrook.Content.Sound;
@@ -39,6 +40,9 @@ internal sealed class DesktopHost
 
     private const float CanvasWidth = 1920f;
     private const float CanvasHeight = 1080f;
+
+    // The library a software renderer compiles its shaders with (Mesa's llvmpipe).
+    private const string ShaderCompiler = "libLLVM";
 
     // The first frame waits this long after the process started for the first scene's pictures.
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(0.85);
@@ -254,6 +258,10 @@ internal sealed class DesktopHost
             Gl.Load();
 
             var (regular, bold) = SetUpFonts(fonts, atlas, log);
+
+            // Setting the GL context up runs much of the shader compiler's code that compiling
+            // never needs (about 34 MB under Mesa's llvmpipe): handed back before the first frame.
+            _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
             var batch = new QuadBatch(CanvasWidth, CanvasHeight);
             var renderer = new SceneRenderer(batch, atlas, pictures, regular, bold, new Vector2(CanvasWidth, CanvasHeight));
@@ -324,6 +332,8 @@ internal sealed class DesktopHost
         Letterbox? lastBox = null;
         var stats = new FrameStats(clock.Elapsed, runtime.Time.Time);
         var lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var compacted = false;
+        var shaderCompilerIdle = true;
         var redrawOwed = false;
         var drawn = 0L;
         var paintAheadDue = true;
@@ -426,6 +436,7 @@ internal sealed class DesktopHost
                 sceneSettled();
                 redrawOwed = true;
                 paintAheadDue = true;
+                shaderCompilerIdle = true;
                 if (draws)
                 {
                     Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);
@@ -459,10 +470,17 @@ internal sealed class DesktopHost
                     drawn++;
                     present = true;
 
-                    // Once a scene's first frame is up, the rest of its pictures are painted ahead.
+                    // Once a scene's first frame is up, the rest of its pictures are painted ahead,
+                    // after the start-up's garbage is handed back (so the two never pile up).
                     if (paintAheadDue)
                     {
                         paintAheadDue = false;
+                        if (!compacted)
+                        {
+                            compacted = true;
+                            Compact();
+                        }
+
                         pictures.PaintAhead(SceneAssets.PaintingOrder(runtime.RootObjects()));
                     }
 
@@ -509,6 +527,24 @@ internal sealed class DesktopHost
                 {
                     clips.Warm(SoundCatalog.Names, (n, e) => log.Warning($"Sound '{n}' could not be rendered: {e.Message}"));
                 }
+            }
+
+            // Once the start-up work is done, its garbage is handed back in one go (the big
+            // arrays included), so the program settles at what it really uses.
+            if (!compacted && frames > 1 && pictures.Idle)
+            {
+                compacted = true;
+                Compact();
+            }
+
+            // A software renderer compiles its shaders with LLVM when a scene first draws with
+            // them; the compiler's code then sits idle, so its pages are handed back after the
+            // first frame and after each new scene's first frame (a shader compiled later reads
+            // back only the pages it needs).
+            if (redraw && shaderCompilerIdle)
+            {
+                shaderCompilerIdle = false;
+                _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             }
 
             if (options.Stats && stats.Due(clock.Elapsed))
@@ -575,6 +611,13 @@ internal sealed class DesktopHost
             renderer.Record(runtime);
             canvas.Screenshot(batch, shot, log);
         }
+    }
+
+    private static void Compact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MemoryUse.TrimNativeHeap();
     }
 
     // Whether to keep the canvas as it is instead of drawing a frame that leaves out pictures on

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.IO.Compression;
+using System.Runtime;
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Graphics;
@@ -54,6 +55,13 @@ internal sealed class PictureStore : IDisposable
     /// <summary>Bytes of evictable textures kept before unused ones leave the GPU.</summary>
     public const long DefaultBudget = 48L << 20;
 
+    // Bytes of pixels above which a picture counts as big (a quarter of the canvas and more).
+    private const int BigPicture = 1 << 21;
+
+    // Bytes of pixels painted ahead after which their scratch is handed back: painting a whole
+    // scene's pictures in a row would otherwise pile up a hundred megabytes of it.
+    private const int AheadScratch = 1 << 21;
+
     private static readonly TimeSpan Unused = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan TrimEvery = TimeSpan.FromSeconds(0.5);
 
@@ -77,6 +85,7 @@ internal sealed class PictureStore : IDisposable
     private readonly long budget;
     private int outstanding;
     private int running;
+    private long paintedSinceCollect;
     private long deflatedBytes;
     private TimeSpan now;
     private TimeSpan trimmed;
@@ -442,7 +451,10 @@ internal sealed class PictureStore : IDisposable
             {
                 Interlocked.Increment(ref running);
                 Run(job);
-                Interlocked.Decrement(ref running);
+                if (Interlocked.Decrement(ref running) == 0 && urgent.IsEmpty && later.IsEmpty && ahead.IsEmpty)
+                {
+                    Settle();
+                }
             }
         }
     }
@@ -473,6 +485,7 @@ internal sealed class PictureStore : IDisposable
                 packed = Deflate(pixels);
                 deflated[name] = packed;
                 Interlocked.Add(ref deflatedBytes, packed.Length);
+                Interlocked.Add(ref paintedSinceCollect, pixels.Length);
             }
             else
             {
@@ -482,6 +495,13 @@ internal sealed class PictureStore : IDisposable
             var (w, h) = MipImage.SharedSize(entry.Width, entry.Height, level);
             var image = MipImage.Create(entry.Width, entry.Height, pixels, TextureAtlas.FitsPage(w, h), level, chain);
             done.Enqueue(new Result(name, level, image, null));
+
+            // Painting a big picture leaves much scratch behind: it is handed back at once (the
+            // collector would wait far longer, and the next big picture would come on top).
+            if (painting && pixels.Length > BigPicture)
+            {
+                Collect();
+            }
         }
         catch (Exception e)
         {
@@ -504,6 +524,28 @@ internal sealed class PictureStore : IDisposable
         {
             Interlocked.Add(ref deflatedBytes, packed.Length);
         }
+
+        if (Interlocked.Add(ref paintedSinceCollect, pixels.Length) > AheadScratch)
+        {
+            Collect();
+        }
+    }
+
+    // When the painter runs out of work after painting much, the scratch it left is handed back.
+    private void Settle()
+    {
+        if (Interlocked.Read(ref paintedSinceCollect) > BigPicture)
+        {
+            Collect();
+        }
+    }
+
+    private void Collect()
+    {
+        Interlocked.Exchange(ref paintedSinceCollect, 0);
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Hosting.MemoryUse.TrimNativeHeap();
     }
 
     // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
