@@ -66,12 +66,17 @@ public sealed partial class LeaderboardReporter : Component
         }
     }
 
-    /// <summary>Reads the stored player level, when there is one.</summary>
+    /// <summary>Reads the stored player level, when there is one; a new game is at level 1.</summary>
     public void GetCurrentScore()
     {
         if (Prefs.HasKey("PlayerLevel"))
         {
             PlayerLevel = Prefs.GetInt("PlayerLevel");
+        }
+        else if (PlayerLevel < 1)
+        {
+            // The game core starts a new player at level 1 without raising the level event.
+            PlayerLevel = 1;
         }
     }
 

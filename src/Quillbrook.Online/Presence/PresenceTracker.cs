@@ -37,6 +37,9 @@ public sealed class PresenceTracker
     /// <summary>How long a player counts as online after its last heartbeat.</summary>
     public TimeSpan OnlineWindow { get; }
 
+    /// <summary>How many players are tracked now, online or not yet forgotten.</summary>
+    public int Tracked => Volatile.Read(ref tracked);
+
     /// <summary>
     /// Whether a heartbeat's key proves its player id: the key must be the SHA-256 of the id's UTF-8 bytes as 64
     /// lowercase hexadecimal digits.

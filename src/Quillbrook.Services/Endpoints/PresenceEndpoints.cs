@@ -50,6 +50,7 @@ internal static class PresenceEndpoints
 
         if (!presence.Heartbeat(beat.GameName!, beat.PlayerId!))
         {
+            Log.PresenceFull(logs.CreateLogger(typeof(PresenceEndpoints).FullName!), presence.Tracked);
             throw new RequestRefusedException(StatusCodes.Status503ServiceUnavailable, OnlineErrorKind.ServiceError, "The presence service is full; try again later.");
         }
 

@@ -99,7 +99,8 @@ public abstract class StoreContract : IAsyncLifetime
     {
         // A seeded walk of reports, checked against the order worked out here in memory.
         var accounts = new AccountService(Store, Clock);
-        var board = new LeaderboardService(Store, time: Clock);
+        // Halves and negatives, to test the order alone, not the level rule.
+        var board = new LeaderboardService(Store, time: Clock, scoreRules: new Dictionary<string, ScoreRule> { ["PlayerLevel"] = ScoreRule.AnyFinite });
         var random = new Random(20260501);
         var players = new List<string>();
         for (var i = 0; i < 12; i++)
