@@ -4,7 +4,7 @@ using System.Net;
 namespace Quillbrook.LoadTest;
 
 /// <summary>What one run does; every count and time is bounded so the run always ends by itself.</summary>
-internal sealed record LoadOptions(Uri? Url, string? Postgres, int Players, int Rate, int Seconds, int WarmupSeconds)
+internal sealed record LoadOptions(Uri? Url, string? Postgres, int Players, int Rate, int Seconds, int WarmupSeconds, int Idle = 0)
 {
     public const string Usage = """
         Load test of the Quillbrook services on loopback.
@@ -14,13 +14,15 @@ internal sealed record LoadOptions(Uri? Url, string? Postgres, int Players, int 
           --warmup W       seconds before measuring, 0 to 60 (default 5)
           --url URL        a running server on a loopback address; without it a server is started in this process on SQLite
           --postgres CONN  start the server in this process on PostgreSQL instead
+          --idle N         instead of the load: hold N idle connections, 1 to 60000, to --url for --seconds while
+                           probing its health
         """;
 
     public static LoadOptions Parse(string[] args)
     {
         Uri? url = null;
         string? postgres = null;
-        int players = 200, rate = 1000, seconds = 60, warmup = 5;
+        int players = 200, rate = 1000, seconds = 60, warmup = 5, idle = 0;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -32,13 +34,19 @@ internal sealed record LoadOptions(Uri? Url, string? Postgres, int Players, int 
                 case "--warmup": warmup = Bounded(value, 0, 60, "--warmup"); break;
                 case "--url": url = LoopbackOnly(value); break;
                 case "--postgres": postgres = value; break;
+                case "--idle": idle = Bounded(value, 1, 60_000, "--idle"); break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
 
             i++;
         }
 
-        return new LoadOptions(url, postgres, players, rate, seconds, warmup);
+        if (idle > 0 && url is null)
+        {
+            throw new ArgumentException("--idle needs --url: the flood and the server must not share one process's file limit.");
+        }
+
+        return new LoadOptions(url, postgres, players, rate, seconds, warmup, idle);
     }
 
     private static int Bounded(string text, int min, int max, string name) =>

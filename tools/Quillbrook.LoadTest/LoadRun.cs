@@ -30,6 +30,11 @@ internal static class LoadRun
             return 2;
         }
 
+        if (options.Idle > 0)
+        {
+            return await IdleRun.RunAsync(options.Url!, options.Idle, options.Seconds);
+        }
+
         var folder = Path.Combine(Path.GetTempPath(), "quillbrook-load-" + Guid.NewGuid().ToString("N"));
         LoopbackServer? server = null;
         try
