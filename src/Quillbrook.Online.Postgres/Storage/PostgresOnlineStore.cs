@@ -17,28 +17,37 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
         dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
-    private protected override IReadOnlyList<string> SchemaStatements { get; } =
+    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations { get; } =
     [
-        """
-        CREATE TABLE IF NOT EXISTS players (
-            player_id TEXT COLLATE "C" NOT NULL PRIMARY KEY,
-            player_name TEXT NOT NULL,
-            name_key TEXT NOT NULL CONSTRAINT players_name_key_unique UNIQUE,
-            token_hash TEXT NOT NULL CONSTRAINT players_token_hash_unique UNIQUE,
-            created_at BIGINT NOT NULL
-        )
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS scores (
-            leaderboard_id TEXT COLLATE "C" NOT NULL,
-            player_id TEXT COLLATE "C" NOT NULL REFERENCES players (player_id),
-            score DOUBLE PRECISION NOT NULL,
-            achieved_at BIGINT NOT NULL,
-            PRIMARY KEY (leaderboard_id, player_id)
-        )
-        """,
-        "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        [
+            """
+            CREATE TABLE IF NOT EXISTS players (
+                player_id TEXT COLLATE "C" NOT NULL PRIMARY KEY,
+                player_name TEXT NOT NULL,
+                name_key TEXT NOT NULL CONSTRAINT players_name_key_unique UNIQUE,
+                token_hash TEXT NOT NULL CONSTRAINT players_token_hash_unique UNIQUE,
+                created_at BIGINT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS scores (
+                leaderboard_id TEXT COLLATE "C" NOT NULL,
+                player_id TEXT COLLATE "C" NOT NULL REFERENCES players (player_id),
+                score DOUBLE PRECISION NOT NULL,
+                achieved_at BIGINT NOT NULL,
+                PRIMARY KEY (leaderboard_id, player_id)
+            )
+            """,
+            "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        ],
+        [
+            "CREATE TABLE score_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE TABLE score_slot_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
+            .. CountTables,
+        ],
     ];
+
+    private protected override string LockRow => " FOR UPDATE";
 
     private protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);

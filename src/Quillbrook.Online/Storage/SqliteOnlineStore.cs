@@ -35,27 +35,34 @@ public sealed class SqliteOnlineStore : SqlOnlineStore
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
-    private protected override IReadOnlyList<string> SchemaStatements { get; } =
+    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations { get; } =
     [
-        """
-        CREATE TABLE IF NOT EXISTS players (
-            player_id TEXT NOT NULL PRIMARY KEY,
-            player_name TEXT NOT NULL,
-            name_key TEXT NOT NULL UNIQUE,
-            token_hash TEXT NOT NULL UNIQUE,
-            created_at INTEGER NOT NULL
-        )
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS scores (
-            leaderboard_id TEXT NOT NULL,
-            player_id TEXT NOT NULL REFERENCES players (player_id),
-            score REAL NOT NULL,
-            achieved_at INTEGER NOT NULL,
-            PRIMARY KEY (leaderboard_id, player_id)
-        )
-        """,
-        "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        [
+            """
+            CREATE TABLE IF NOT EXISTS players (
+                player_id TEXT NOT NULL PRIMARY KEY,
+                player_name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                token_hash TEXT NOT NULL UNIQUE,
+                created_at INTEGER NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS scores (
+                leaderboard_id TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players (player_id),
+                score REAL NOT NULL,
+                achieved_at INTEGER NOT NULL,
+                PRIMARY KEY (leaderboard_id, player_id)
+            )
+            """,
+            "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        ],
+        [
+            "CREATE TABLE score_counts (leaderboard_id TEXT NOT NULL, score REAL NOT NULL, entries INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE TABLE score_slot_counts (leaderboard_id TEXT NOT NULL, score REAL NOT NULL, slot INTEGER NOT NULL, entries INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
+            .. CountTables,
+        ],
     ];
 
     private protected override void Prepare()
