@@ -17,7 +17,7 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
         dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
-    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations { get; } =
+    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations =>
     [
         [
             """
@@ -41,11 +41,15 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
             "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
         ],
         [
-            "CREATE TABLE score_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE TABLE score_band_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, band DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, band))",
+            "CREATE TABLE score_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, band DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE INDEX score_counts_by_band ON score_counts (leaderboard_id, band, score)",
             "CREATE TABLE score_slot_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
             .. CountTables,
         ],
     ];
+
+    private protected override string BandOf(string column) => $"floor({column} / 100)";
 
     private protected override string LockRow => " FOR UPDATE";
 

@@ -1,28 +1,38 @@
 using System.Data.Common;
 using System.Globalization;
+using System.Text;
 using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Online.Storage;
 
-/// <summary>Leaderboard entries, their counts per score and per hour, ranks and keyset pages.</summary>
+/// <summary>Leaderboard entries, their counts per band of scores, per score and per day, ranks and keyset pages.</summary>
 public abstract partial class SqlOnlineStore
 {
-    // The counts kept beside the entries, created by the second migration from what the entries already hold.
-    private protected static readonly string[] CountTables =
+    /// <summary>The statements that fill the counts from the entries, with the dialect's way to round down.</summary>
+    private protected IReadOnlyList<string> CountTables =>
     [
-        "INSERT INTO score_counts (leaderboard_id, score, entries) SELECT leaderboard_id, score, COUNT(*) FROM scores GROUP BY leaderboard_id, score",
+        $"INSERT INTO score_band_counts (leaderboard_id, band, entries) SELECT leaderboard_id, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, {BandOf("score")}",
+        $"INSERT INTO score_counts (leaderboard_id, score, band, entries) SELECT leaderboard_id, score, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, score",
         $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) SELECT leaderboard_id, score, achieved_at / {SlotMs}, COUNT(*) FROM scores GROUP BY leaderboard_id, score, achieved_at / {SlotMs}",
     ];
 
+    /// <summary>The band of a score in SQL: the score divided by <see cref="BandWidth"/>, rounded down.</summary>
+    private protected abstract string BandOf(string column);
+
     private const string Rank =
-        "SELECT (SELECT COALESCE(SUM(entries), 0) FROM score_counts WHERE leaderboard_id = @board AND score > @score) " +
+        "SELECT (SELECT COALESCE(SUM(entries), 0) FROM score_band_counts WHERE leaderboard_id = @board AND band > @band) " +
+        "+ (SELECT COALESCE(SUM(entries), 0) FROM score_counts WHERE leaderboard_id = @board AND band = @band AND score > @score) " +
         "+ (SELECT COALESCE(SUM(entries), 0) FROM score_slot_counts WHERE leaderboard_id = @board AND score = @score AND slot < @slot) " +
         "+ (SELECT COUNT(*) FROM scores WHERE leaderboard_id = @board AND score = @score AND achieved_at >= @slotStart " +
         "AND (achieved_at, player_id) < (@achieved, @player))";
 
+    private const string BandAt =
+        "SELECT band, total - entries FROM (SELECT band, entries, SUM(entries) OVER (ORDER BY band DESC ROWS UNBOUNDED PRECEDING) AS total " +
+        "FROM score_band_counts WHERE leaderboard_id = @board AND entries > 0) t WHERE total > @offset ORDER BY band DESC LIMIT 1";
+
     private const string ScoreAt =
         "SELECT score, total - entries FROM (SELECT score, entries, SUM(entries) OVER (ORDER BY score DESC ROWS UNBOUNDED PRECEDING) AS total " +
-        "FROM score_counts WHERE leaderboard_id = @board AND entries > 0) t WHERE total > @offset ORDER BY score DESC LIMIT 1";
+        "FROM score_counts WHERE leaderboard_id = @board AND band = @band AND entries > 0) t WHERE total > @offset ORDER BY score DESC LIMIT 1";
 
     private const string SlotAt =
         "SELECT slot, total - entries FROM (SELECT slot, entries, SUM(entries) OVER (ORDER BY slot ROWS UNBOUNDED PRECEDING) AS total " +
@@ -31,6 +41,22 @@ public abstract partial class SqlOnlineStore
     private const string EntryAt =
         "SELECT achieved_at, player_id FROM scores WHERE leaderboard_id = @board AND score = @score AND achieved_at >= @slotStart " +
         "ORDER BY achieved_at, player_id LIMIT 1 OFFSET @offset";
+
+    /// <summary>Counts every leaderboard's entries afresh, as after a bulk load that wrote entries alone.</summary>
+    public async Task RecountAsync(CancellationToken cancellationToken = default)
+    {
+        using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
+        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+        foreach (var statement in (string[])["DELETE FROM score_band_counts", "DELETE FROM score_counts", "DELETE FROM score_slot_counts", .. CountTables])
+        {
+            await using var command = Command(connection, transaction, statement);
+            command.CommandTimeout = 600;
+            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+    }
 
     /// <inheritdoc/>
     public async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
@@ -126,8 +152,10 @@ public abstract partial class SqlOnlineStore
         return [.. page.Select((e, i) => new LeaderboardEntry(e.PlayerId, e.PlayerName, offset + i, e.Score))];
     }
 
-    // The hour slot of a time, rounded down also before 1970.
+    // The day slot of a time, rounded down also before 1970.
     private static long Slot(long achievedAtMs) => (long)Math.Floor(achievedAtMs / (double)SlotMs);
+
+    private static double Band(double score) => Math.Floor(score / BandWidth);
 
     private async Task<(double Score, long AchievedAt)?> HeldAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, string playerId, CancellationToken cancellationToken, bool forChange = true)
     {
@@ -157,35 +185,41 @@ public abstract partial class SqlOnlineStore
         return await write.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) == 1;
     }
 
-    // Always in one order (by score, then slot), so two writers never wait on each other's counts in a circle.
+    // One round trip for every count a change moves. Always in one order (by score, then slot), so two writers
+    // never wait on each other's counts in a circle.
     private static async Task CountAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, List<(double Score, long Slot, long Delta)> changes, CancellationToken cancellationToken)
     {
+        var sql = new StringBuilder();
+        var parameters = new List<(string Name, object Value)> { ("@board", leaderboardId) };
+        var n = 0;
+        foreach (var (band, delta) in changes.GroupBy(c => Band(c.Score)).Select(g => (g.Key, g.Sum(c => c.Delta))).Where(c => c.Item2 != 0).OrderBy(c => c.Key))
+        {
+            sql.Append(CultureInfo.InvariantCulture, $"INSERT INTO score_band_counts (leaderboard_id, band, entries) VALUES (@board, @b{n}, @d{n}) ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = score_band_counts.entries + excluded.entries;");
+            parameters.Add(($"@b{n}", band));
+            parameters.Add(($"@d{n}", delta));
+            n++;
+        }
+
         foreach (var (score, delta) in changes.GroupBy(c => c.Score).Select(g => (g.Key, g.Sum(c => c.Delta))).Where(c => c.Item2 != 0).OrderBy(c => c.Key))
         {
-            await using var count = Command(
-                connection,
-                transaction,
-                "INSERT INTO score_counts (leaderboard_id, score, entries) VALUES (@board, @score, @delta) " +
-                "ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = score_counts.entries + excluded.entries",
-                ("@board", leaderboardId),
-                ("@score", score),
-                ("@delta", delta));
-            await count.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            sql.Append(CultureInfo.InvariantCulture, $"INSERT INTO score_counts (leaderboard_id, score, band, entries) VALUES (@board, @s{n}, @b{n}, @d{n}) ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = score_counts.entries + excluded.entries;");
+            parameters.Add(($"@s{n}", score));
+            parameters.Add(($"@b{n}", Band(score)));
+            parameters.Add(($"@d{n}", delta));
+            n++;
         }
 
         foreach (var (score, slot, delta) in changes.OrderBy(c => c.Score).ThenBy(c => c.Slot))
         {
-            await using var count = Command(
-                connection,
-                transaction,
-                "INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) VALUES (@board, @score, @slot, @delta) " +
-                "ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = score_slot_counts.entries + excluded.entries",
-                ("@board", leaderboardId),
-                ("@score", score),
-                ("@slot", slot),
-                ("@delta", delta));
-            await count.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            sql.Append(CultureInfo.InvariantCulture, $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) VALUES (@board, @s{n}, @t{n}, @d{n}) ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = score_slot_counts.entries + excluded.entries;");
+            parameters.Add(($"@s{n}", score));
+            parameters.Add(($"@t{n}", slot));
+            parameters.Add(($"@d{n}", delta));
+            n++;
         }
+
+        await using var count = Command(connection, transaction, sql.ToString(), [.. parameters]);
+        await count.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
     private async Task<LeaderboardEntry?> ReadEntryAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, string playerId, CancellationToken cancellationToken)
@@ -218,6 +252,7 @@ public abstract partial class SqlOnlineStore
             transaction,
             Rank,
             ("@board", leaderboardId),
+            ("@band", Band(score)),
             ("@score", score),
             ("@slot", slot),
             ("@slotStart", slot * SlotMs),
@@ -227,13 +262,13 @@ public abstract partial class SqlOnlineStore
         return new LeaderboardEntry(playerId, name, before, score);
     }
 
-    // The entry at a 0-based position: the score whose counts reach past it, the hour within that score, then
-    // the entry within that hour.
+    // The entry at a 0-based position: the band whose counts reach past it, the score within that band, the
+    // day within that score, then the entry within that day.
     private static async Task<(double Score, long AchievedAt, string PlayerId)?> EntryAtAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, int offset, CancellationToken cancellationToken)
     {
-        double score;
+        double band;
         long left;
-        await using (var find = Command(connection, transaction, ScoreAt, ("@board", leaderboardId), ("@offset", (long)offset)))
+        await using (var find = Command(connection, transaction, BandAt, ("@board", leaderboardId), ("@offset", (long)offset)))
         {
             await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
             if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
@@ -241,8 +276,21 @@ public abstract partial class SqlOnlineStore
                 return null;
             }
 
-            score = reader.GetDouble(0);
+            band = reader.GetDouble(0);
             left = offset - Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
+        }
+
+        double score;
+        await using (var find = Command(connection, transaction, ScoreAt, ("@board", leaderboardId), ("@band", band), ("@offset", left)))
+        {
+            await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+            if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
+            {
+                throw new InvalidOperationException("The counts per score do not match the counts per band.");
+            }
+
+            score = reader.GetDouble(0);
+            left -= Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
         }
 
         long slot;
@@ -251,7 +299,7 @@ public abstract partial class SqlOnlineStore
             await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
             if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             {
-                throw new InvalidOperationException("The counts per hour do not match the counts per score.");
+                throw new InvalidOperationException("The counts per day do not match the counts per score.");
             }
 
             slot = reader.GetInt64(0);
@@ -263,7 +311,7 @@ public abstract partial class SqlOnlineStore
             await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
             return await reader.ReadAsync(cancellationToken).ConfigureAwait(false)
                 ? (score, reader.GetInt64(0), reader.GetString(1))
-                : throw new InvalidOperationException("The counts per hour do not match the entries.");
+                : throw new InvalidOperationException("The counts per day do not match the entries.");
         }
     }
 

@@ -9,15 +9,20 @@ namespace Quillbrook.Online.Storage;
 /// a broken unique constraint; everything else is the same parameterised SQL.
 /// </summary>
 /// <remarks>
-/// A rank is not a count over every better entry: the store keeps, beside the entries, how many entries hold each
-/// score, and how many each score holds per hour in which it was reached. A rank is then the sum of the counts
-/// of the higher scores, plus the counts of the earlier hours of the same score, plus a count within one hour of
-/// one score; a page starts at the entry so found and reads on by the index from there, never by OFFSET.
+/// A rank is not a count over every better entry: the store keeps, beside the entries, how many entries fall in
+/// each band of 100 scores, how many hold each score, and how many each score holds per day in which it was
+/// reached. A rank is then the sum of the counts of the higher bands, of the higher scores in its own band, of
+/// the earlier days of its own score, plus a count within one day of one score; the entry at a position is found
+/// the same way down, and a page reads on from it by the index, never by OFFSET. Levels are whole numbers
+/// crowded low, so each of these sums runs over a few hundred rows at most.
 /// </remarks>
 public abstract partial class SqlOnlineStore : IOnlineStore
 {
-    /// <summary>The length of one slot of the counts kept per score: an hour, in milliseconds.</summary>
-    public const long SlotMs = 3_600_000;
+    /// <summary>The length of one slot of the counts kept per score: a day, in milliseconds.</summary>
+    public const long SlotMs = 86_400_000;
+
+    /// <summary>How many scores one band of the counts spans.</summary>
+    public const double BandWidth = 100;
 
     /// <summary>Opens a connection, ready for statements.</summary>
     private protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);

@@ -64,15 +64,15 @@ public abstract class StoreContract : IAsyncLifetime
         for (var i = 0; i < 9; i++)
         {
             players.Add(await accounts.SignUpAsync());
-            Clock.Advance(TimeSpan.FromMinutes(50));
-            await board.AddScoreAsync("PlayerLevel", players[i].Account.PlayerId, i % 4);
+            Clock.Advance(TimeSpan.FromHours(20));
+            await board.AddScoreAsync("PlayerLevel", players[i].Account.PlayerId, i % 4 * 70);
         }
 
         await accounts.RenameAsync(players[0].Account.PlayerId, "Night Mail");
         var ranked = await board.GetScoresAsync("PlayerLevel", 0, 20);
 
         // Back to the tables as the schema stood before versions were kept.
-        foreach (var table in new[] { "score_slot_counts", "score_counts", "schema_versions" })
+        foreach (var table in new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
         {
             await SqlAsync($"DROP TABLE {table}");
         }
@@ -86,7 +86,7 @@ public abstract class StoreContract : IAsyncLifetime
         Assert.Equal("Night Mail", await accounts.GetNameAsync(players[0].Account.PlayerId));
 
         // And it keeps counting after the upgrade.
-        var raised = await board.AddScoreAsync("PlayerLevel", players[0].Account.PlayerId, 9);
+        var raised = await board.AddScoreAsync("PlayerLevel", players[0].Account.PlayerId, 900);
         Assert.Equal(0, raised.Rank);
         Assert.Equal(1, (await board.GetPlayerRangeAsync("PlayerLevel", players[3].Account.PlayerId, 0)).Single().Rank);
     }
@@ -102,7 +102,7 @@ public abstract class StoreContract : IAsyncLifetime
     }
 
     [ContractFact]
-    public async Task Ranks_and_pages_read_as_the_plain_sql_order_with_ties_across_hours()
+    public async Task Ranks_and_pages_read_as_the_plain_sql_order_with_ties_across_days_and_bands()
     {
         var accounts = new AccountService(Store, Clock);
         var board = new LeaderboardService(Store, time: Clock);
@@ -113,15 +113,17 @@ public abstract class StoreContract : IAsyncLifetime
             players.Add((await accounts.SignUpAsync()).Account.PlayerId);
         }
 
-        // Few scores, many reports in the same millisecond and over several hours: ties on score and on time.
+        // Few scores, many reports in the same millisecond and over several days: ties on score and on time.
         for (var step = 0; step < 200; step++)
         {
             if (random.Next(4) == 0)
             {
-                Clock.Advance(TimeSpan.FromMinutes(random.Next(1, 90)));
+                Clock.Advance(TimeSpan.FromHours(random.Next(1, 30)));
             }
 
-            await board.AddScoreAsync("PlayerLevel", players[random.Next(players.Count)], random.Next(0, 6));
+            // Scores in a few bands, most in the lowest, as levels are.
+            var score = random.Next(3) == 0 ? random.Next(0, 350) : random.Next(0, 6);
+            await board.AddScoreAsync("PlayerLevel", players[random.Next(players.Count)], score);
         }
 
         var plain = (await SqlAsync("SELECT player_id, score FROM scores WHERE leaderboard_id = 'PlayerLevel' ORDER BY score DESC, achieved_at, player_id"))
