@@ -23,10 +23,20 @@ internal static class Seeder
         }
 
         await using var data = NpgsqlDataSource.Create(postgres);
-        await using (var clear = data.CreateCommand($"DELETE FROM scores WHERE player_id LIKE '{Prefix}%'; DELETE FROM players WHERE player_id LIKE '{Prefix}%'"))
+        await using (var count = data.CreateCommand($"SELECT COUNT(*) FROM players WHERE player_id LIKE '{Prefix}%'"))
         {
-            clear.CommandTimeout = 600;
-            await clear.ExecuteNonQueryAsync();
+            // Seeded once; deleting a million seeded players again would take far longer than seeding them.
+            var seeded = Convert.ToInt32(await count.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
+            if (seeded == players)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the board holds the {players} seeded players already"));
+                return;
+            }
+
+            if (seeded > 0)
+            {
+                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"The database holds {seeded} seeded players, not {players}: seed into a fresh database."));
+            }
         }
 
         var random = new Random(1_000_000);

@@ -14,7 +14,14 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
     public PostgresOnlineStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        // The same few statements run all the time: prepared once per connection, they skip planning.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+
+        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     private protected override IReadOnlyList<IReadOnlyList<string>> Migrations =>

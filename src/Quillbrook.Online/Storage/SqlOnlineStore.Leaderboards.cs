@@ -8,12 +8,15 @@ namespace Quillbrook.Online.Storage;
 /// <summary>Leaderboard entries, their counts per band of scores, per score and per day, ranks and keyset pages.</summary>
 public abstract partial class SqlOnlineStore
 {
-    /// <summary>The statements that fill the counts from the entries, with the dialect's way to round down.</summary>
+    /// <summary>
+    /// The statements that fill the counts from the entries, with the dialect's way to round down; in key order,
+    /// so that the rows a sum reads lie together.
+    /// </summary>
     private protected IReadOnlyList<string> CountTables =>
     [
-        $"INSERT INTO score_band_counts (leaderboard_id, band, entries) SELECT leaderboard_id, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, {BandOf("score")}",
-        $"INSERT INTO score_counts (leaderboard_id, score, band, entries) SELECT leaderboard_id, score, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, score",
-        $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) SELECT leaderboard_id, score, achieved_at / {SlotMs}, COUNT(*) FROM scores GROUP BY leaderboard_id, score, achieved_at / {SlotMs}",
+        $"INSERT INTO score_band_counts (leaderboard_id, band, entries) SELECT leaderboard_id, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, {BandOf("score")} ORDER BY 1, 2",
+        $"INSERT INTO score_counts (leaderboard_id, score, band, entries) SELECT leaderboard_id, score, {BandOf("score")}, COUNT(*) FROM scores GROUP BY leaderboard_id, score ORDER BY 1, 2",
+        $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) SELECT leaderboard_id, score, achieved_at / {SlotMs}, COUNT(*) FROM scores GROUP BY leaderboard_id, score, achieved_at / {SlotMs} ORDER BY 1, 2, 3",
     ];
 
     /// <summary>The band of a score in SQL: the score divided by <see cref="BandWidth"/>, rounded down.</summary>
