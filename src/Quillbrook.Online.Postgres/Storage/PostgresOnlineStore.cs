@@ -54,6 +54,11 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
             "CREATE TABLE score_slot_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
             .. CountTables,
         ],
+        [
+            // Presence, shared by every server on the database; unlogged, as it is worth nothing after a crash.
+            "CREATE UNLOGGED TABLE presence (game_name TEXT COLLATE \"C\" NOT NULL, player_id TEXT COLLATE \"C\" NOT NULL, last_seen BIGINT NOT NULL, PRIMARY KEY (game_name, player_id))",
+            "CREATE INDEX presence_by_time ON presence (game_name, last_seen)",
+        ],
     ];
 
     private protected override string BandOf(string column) => $"floor({column} / 100)";

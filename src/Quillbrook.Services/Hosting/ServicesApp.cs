@@ -121,10 +121,17 @@ public static class ServicesApp
                     ?? transport.ImplementationFactory?.Invoke(provider)
                     ?? ActivatorUtilities.CreateInstance(provider, transport.ImplementationType!))));
         }
-        services.AddSingleton(provider => new PresenceTracker(
-            TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
-            options.Presence.MaxTrackedPlayers,
-            provider.GetRequiredService<TimeProvider>()));
+        // On PostgreSQL presence is shared by every server on the database; otherwise it is this process's own.
+        services.AddSingleton<IPresenceBoard>(provider => string.IsNullOrWhiteSpace(options.Storage.Postgres)
+            ? new PresenceTracker(
+                TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
+                options.Presence.MaxTrackedPlayers,
+                provider.GetRequiredService<TimeProvider>())
+            : new PostgresPresenceBoard(
+                options.Storage.Postgres,
+                TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
+                options.Presence.MaxTrackedPlayers,
+                provider.GetRequiredService<TimeProvider>()));
 
         services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         services.AddOpenApi();

@@ -72,14 +72,17 @@ public abstract class StoreContract : IAsyncLifetime
         var ranked = await board.GetScoresAsync("PlayerLevel", 0, 20);
 
         // Back to the tables as the schema stood before versions were kept.
-        foreach (var table in new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
+        foreach (var table in Store is PostgresOnlineStore
+            ? new[] { "presence", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
+            : new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
         {
             await SqlAsync($"DROP TABLE {table}");
         }
 
         await Store.EnsureSchemaAsync();
 
-        Assert.Equal([["1"], ["2"]], await SqlAsync("SELECT version FROM schema_versions ORDER BY version"));
+        var versions = Enumerable.Range(1, ((SqlOnlineStore)Store).SchemaVersion).Select(v => new[] { v.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(versions, await SqlAsync("SELECT version FROM schema_versions ORDER BY version"));
         Assert.Equal(ranked.Results, (await board.GetScoresAsync("PlayerLevel", 0, 20)).Results);
         Assert.Equal(9, await Store.CountEntriesAsync("PlayerLevel"));
         Assert.All(players, p => Assert.Equal(p.Account.PlayerId, accounts.AuthenticateAsync(p.SessionToken).Result?.PlayerId));
