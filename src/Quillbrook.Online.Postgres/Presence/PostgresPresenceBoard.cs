@@ -13,6 +13,7 @@ public sealed class PostgresPresenceBoard : IPresenceBoard, IAsyncDisposable
     private static readonly TimeSpan CountAge = TimeSpan.FromSeconds(5);
 
     private readonly NpgsqlDataSource dataSource;
+    private readonly bool ownsDataSource;
     private readonly TimeProvider clock;
     private readonly long windowMs;
     private readonly int capacity;
@@ -26,17 +27,22 @@ public sealed class PostgresPresenceBoard : IPresenceBoard, IAsyncDisposable
     /// <param name="capacity">The most players tracked at once; heartbeats of new players beyond it are refused.</param>
     /// <param name="time">The clock; the system's when null.</param>
     public PostgresPresenceBoard(string connectionString, TimeSpan heartbeatInterval, int capacity = 100_000, TimeProvider? time = null)
+        : this(NpgsqlDataSource.Create(connectionString), heartbeatInterval, capacity, time)
     {
-        ArgumentException.ThrowIfNullOrEmpty(connectionString);
+        ownsDataSource = true;
+    }
+
+    /// <summary>Counts players online over a data source shared with the store, so both draw on one pool of connections.</summary>
+    /// <param name="dataSource">The database's connections; not disposed with the board.</param>
+    /// <param name="heartbeatInterval">The time between a game's heartbeats.</param>
+    /// <param name="capacity">The most players tracked at once; heartbeats of new players beyond it are refused.</param>
+    /// <param name="time">The clock; the system's when null.</param>
+    public PostgresPresenceBoard(NpgsqlDataSource dataSource, TimeSpan heartbeatInterval, int capacity = 100_000, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataSource);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(heartbeatInterval, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (builder.MaxAutoPrepare == 0)
-        {
-            builder.MaxAutoPrepare = 16;
-        }
-
-        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        this.dataSource = dataSource;
         clock = time ?? TimeProvider.System;
         windowMs = (long)(heartbeatInterval * 2).TotalMilliseconds;
         this.capacity = capacity;
@@ -80,7 +86,7 @@ public sealed class PostgresPresenceBoard : IPresenceBoard, IAsyncDisposable
     }
 
     /// <inheritdoc/>
-    public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public ValueTask DisposeAsync() => ownsDataSource ? dataSource.DisposeAsync() : ValueTask.CompletedTask;
 
     private long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 

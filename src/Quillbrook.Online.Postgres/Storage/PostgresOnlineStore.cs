@@ -24,6 +24,9 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
         dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
+    /// <summary>The pooled connections, for what shares the database with the store (presence).</summary>
+    public NpgsqlDataSource DataSource => dataSource;
+
     private protected override IReadOnlyList<IReadOnlyList<string>> Migrations =>
     [
         [

@@ -122,13 +122,13 @@ public static class ServicesApp
                     ?? ActivatorUtilities.CreateInstance(provider, transport.ImplementationType!))));
         }
         // On PostgreSQL presence is shared by every server on the database; otherwise it is this process's own.
-        services.AddSingleton<IPresenceBoard>(provider => string.IsNullOrWhiteSpace(options.Storage.Postgres)
-            ? new PresenceTracker(
+        services.AddSingleton<IPresenceBoard>(provider => provider.GetRequiredService<IOnlineStore>() is PostgresOnlineStore postgres
+            ? new PostgresPresenceBoard(
+                postgres.DataSource,
                 TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
                 options.Presence.MaxTrackedPlayers,
                 provider.GetRequiredService<TimeProvider>())
-            : new PostgresPresenceBoard(
-                options.Storage.Postgres,
+            : new PresenceTracker(
                 TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
                 options.Presence.MaxTrackedPlayers,
                 provider.GetRequiredService<TimeProvider>()));
