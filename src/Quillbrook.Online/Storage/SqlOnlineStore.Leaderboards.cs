@@ -94,8 +94,8 @@ public abstract partial class SqlOnlineStore
                 await CountAsync(connection, transaction, leaderboardId, changes, cancellationToken).ConfigureAwait(false);
             }
 
-            var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, cancellationToken).ConfigureAwait(false)
-                ?? throw new InvalidOperationException("The score just stored cannot be read back.");
+            var now = held is null || score > held.Value.Score ? (score, achievedAtMs) : held.Value;
+            var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, now, cancellationToken).ConfigureAwait(false);
             await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
             return entry;
         }
@@ -107,13 +107,13 @@ public abstract partial class SqlOnlineStore
         ArgumentOutOfRangeException.ThrowIfNegative(around);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await BeginReadAsync(connection, cancellationToken).ConfigureAwait(false);
-        var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, cancellationToken).ConfigureAwait(false);
-        if (entry is null)
+        if (await HeldAsync(connection, transaction, leaderboardId, playerId, cancellationToken, forChange: false).ConfigureAwait(false) is not { } held)
         {
             return null;
         }
 
-        var (_, achieved) = (await HeldAsync(connection, transaction, leaderboardId, playerId, cancellationToken, forChange: false).ConfigureAwait(false))!.Value;
+        var achieved = held.AchievedAt;
+        var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, held, cancellationToken).ConfigureAwait(false);
         var before = around == 0 ? new List<LeaderboardEntry>() : await ReadFromAsync(connection, transaction, leaderboardId, (entry.Score, achieved, playerId), around, forward: false, inclusive: false, cancellationToken).ConfigureAwait(false);
         var after = around == 0 ? new List<LeaderboardEntry>() : await ReadFromAsync(connection, transaction, leaderboardId, (entry.Score, achieved, playerId), around, forward: true, inclusive: false, cancellationToken).ConfigureAwait(false);
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
@@ -225,44 +225,25 @@ public abstract partial class SqlOnlineStore
         await count.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
     }
 
-    private async Task<LeaderboardEntry?> ReadEntryAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, string playerId, CancellationToken cancellationToken)
+    // The entry of a player whose score and time are known: its name and rank in one statement.
+    private static async Task<LeaderboardEntry> ReadEntryAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, string playerId, (double Score, long AchievedAt) known, CancellationToken cancellationToken)
     {
-        string name;
-        double score;
-        long achieved;
-        await using (var find = Command(
-            connection,
-            transaction,
-            "SELECT p.player_name, s.score, s.achieved_at FROM scores s JOIN players p ON p.player_id = s.player_id " +
-            "WHERE s.leaderboard_id = @board AND s.player_id = @player",
-            ("@board", leaderboardId),
-            ("@player", playerId)))
-        {
-            await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-            if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            {
-                return null;
-            }
-
-            name = reader.GetString(0);
-            score = reader.GetDouble(1);
-            achieved = reader.GetInt64(2);
-        }
-
-        var slot = Slot(achieved);
+        var slot = Slot(known.AchievedAt);
         await using var rank = Command(
             connection,
             transaction,
-            Rank,
+            "SELECT (SELECT player_name FROM players WHERE player_id = @player), (" + Rank + ")",
             ("@board", leaderboardId),
-            ("@band", Band(score)),
-            ("@score", score),
+            ("@band", Band(known.Score)),
+            ("@score", known.Score),
             ("@slot", slot),
             ("@slotStart", slot * SlotMs),
-            ("@achieved", achieved),
+            ("@achieved", known.AchievedAt),
             ("@player", playerId));
-        var before = Convert.ToInt32(await rank.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
-        return new LeaderboardEntry(playerId, name, before, score);
+        await using var reader = await rank.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
+        await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
+        var before = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
+        return new LeaderboardEntry(playerId, reader.GetString(0), before, known.Score);
     }
 
     // The entry at a 0-based position: the band whose counts reach past it, the score within that band, the
