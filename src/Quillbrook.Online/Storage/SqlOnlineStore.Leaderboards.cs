@@ -29,17 +29,19 @@ public abstract partial class SqlOnlineStore
         "+ (SELECT COUNT(*) FROM scores WHERE leaderboard_id = @board AND score = @score AND achieved_at >= @slotStart " +
         "AND (achieved_at, player_id) < (@achieved, @player))";
 
-    private const string BandAt =
-        "SELECT band, total - entries FROM (SELECT band, entries, SUM(entries) OVER (ORDER BY band DESC ROWS UNBOUNDED PRECEDING) AS total " +
-        "FROM score_band_counts WHERE leaderboard_id = @board AND entries > 0) t WHERE total > @offset ORDER BY band DESC LIMIT 1";
-
-    private const string ScoreAt =
-        "SELECT score, total - entries FROM (SELECT score, entries, SUM(entries) OVER (ORDER BY score DESC ROWS UNBOUNDED PRECEDING) AS total " +
-        "FROM score_counts WHERE leaderboard_id = @board AND band = @band AND entries > 0) t WHERE total > @offset ORDER BY score DESC LIMIT 1";
-
-    private const string SlotAt =
-        "SELECT slot, total - entries FROM (SELECT slot, entries, SUM(entries) OVER (ORDER BY slot ROWS UNBOUNDED PRECEDING) AS total " +
-        "FROM score_slot_counts WHERE leaderboard_id = @board AND score = @score AND entries > 0) t WHERE total > @offset ORDER BY slot LIMIT 1";
+    // The band, then the score within it, then the day within that score, that hold a 0-based position, each
+    // found by running sums over a few hundred counts at most; and how far into that day the position lies.
+    private const string Locate =
+        "WITH b AS (SELECT band, total - entries AS before FROM (SELECT band, entries, " +
+        "SUM(entries) OVER (ORDER BY band DESC ROWS UNBOUNDED PRECEDING) AS total " +
+        "FROM score_band_counts WHERE leaderboard_id = @board AND entries > 0) t WHERE total > @offset ORDER BY band DESC LIMIT 1), " +
+        "s AS (SELECT score, total - entries AS before FROM (SELECT c.score, c.entries, " +
+        "b.before + SUM(c.entries) OVER (ORDER BY c.score DESC ROWS UNBOUNDED PRECEDING) AS total " +
+        "FROM score_counts c JOIN b ON c.band = b.band WHERE c.leaderboard_id = @board AND c.entries > 0) t WHERE total > @offset ORDER BY score DESC LIMIT 1), " +
+        "d AS (SELECT slot, score, total - entries AS before FROM (SELECT x.slot, x.score, x.entries, " +
+        "s.before + SUM(x.entries) OVER (ORDER BY x.slot ROWS UNBOUNDED PRECEDING) AS total " +
+        "FROM score_slot_counts x JOIN s ON x.score = s.score WHERE x.leaderboard_id = @board AND x.entries > 0) t WHERE total > @offset ORDER BY slot LIMIT 1) " +
+        "SELECT score, slot, before FROM d";
 
     private const string EntryAt =
         "SELECT achieved_at, player_id FROM scores WHERE leaderboard_id = @board AND score = @score AND achieved_at >= @slotStart " +
@@ -246,13 +248,14 @@ public abstract partial class SqlOnlineStore
         return new LeaderboardEntry(playerId, reader.GetString(0), before, known.Score);
     }
 
-    // The entry at a 0-based position: the band whose counts reach past it, the score within that band, the
-    // day within that score, then the entry within that day.
+    // The entry at a 0-based position: the band, score and day that hold it (one statement), then the entry
+    // within that day.
     private static async Task<(double Score, long AchievedAt, string PlayerId)?> EntryAtAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, int offset, CancellationToken cancellationToken)
     {
-        double band;
+        double score;
+        long slot;
         long left;
-        await using (var find = Command(connection, transaction, BandAt, ("@board", leaderboardId), ("@offset", (long)offset)))
+        await using (var find = Command(connection, transaction, Locate, ("@board", leaderboardId), ("@offset", (long)offset)))
         {
             await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
             if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
@@ -260,34 +263,9 @@ public abstract partial class SqlOnlineStore
                 return null;
             }
 
-            band = reader.GetDouble(0);
-            left = offset - Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
-        }
-
-        double score;
-        await using (var find = Command(connection, transaction, ScoreAt, ("@board", leaderboardId), ("@band", band), ("@offset", left)))
-        {
-            await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-            if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            {
-                throw new InvalidOperationException("The counts per score do not match the counts per band.");
-            }
-
             score = reader.GetDouble(0);
-            left -= Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
-        }
-
-        long slot;
-        await using (var find = Command(connection, transaction, SlotAt, ("@board", leaderboardId), ("@score", score), ("@offset", left)))
-        {
-            await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-            if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            {
-                throw new InvalidOperationException("The counts per day do not match the counts per score.");
-            }
-
-            slot = reader.GetInt64(0);
-            left -= Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
+            slot = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
+            left = offset - Convert.ToInt64(reader.GetValue(2), CultureInfo.InvariantCulture);
         }
 
         await using (var find = Command(connection, transaction, EntryAt, ("@board", leaderboardId), ("@score", score), ("@slotStart", slot * SlotMs), ("@offset", left)))
