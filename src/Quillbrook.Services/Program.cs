@@ -1,4 +1,19 @@
 using Quillbrook.Services.Hosting;
 
-await using var app = await ServicesApp.BuildAsync(args);
-await app.RunAsync();
+WebApplication app;
+try
+{
+    app = await ServicesApp.BuildAsync(args);
+}
+catch (InvalidSettingsException e)
+{
+    await Console.Error.WriteLineAsync(e.Message);
+    return 2;
+}
+
+await using (app)
+{
+    await app.RunAsync();
+}
+
+return 0;

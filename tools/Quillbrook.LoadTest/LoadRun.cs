@@ -4,15 +4,16 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Quillbrook.Online.Accounts;
 using Quillbrook.Services.Hosting;
 
 namespace Quillbrook.LoadTest;
 
 /// <summary>
-/// Simulated players that sign up, then heartbeat, report levels and read the board at a fixed overall rate. A
-/// request sent late because the previous one was slow is timed from when it was due, so a slow server cannot hide
-/// its queueing by slowing the senders.
+/// Simulated players that sign up, then heartbeat, report levels and read the board at a fixed overall rate,
+/// spread over one or more servers. A request sent late because the previous one was slow is timed from when it
+/// was due, so a slow server cannot hide its queueing by slowing the senders.
 /// </summary>
 internal static class LoadRun
 {
@@ -30,26 +31,41 @@ internal static class LoadRun
             return 2;
         }
 
+        if (options.Idle > 0)
+        {
+            return await IdleRun.RunAsync(options.Url!, options.Idle, options.Seconds);
+        }
+
+        if (options.Seed > 0)
+        {
+            await Seeder.SeedAsync(options.Postgres!, options.Seed);
+        }
+
         var folder = Path.Combine(Path.GetTempPath(), "quillbrook-load-" + Guid.NewGuid().ToString("N"));
-        LoopbackServer? server = null;
+        var servers = new List<LoopbackServer>();
         try
         {
-            var url = options.Url;
-            if (url is null)
+            var urls = options.Urls.ToList();
+            if (urls.Count == 0)
             {
-                server = await StartServerAsync(options, folder);
-                url = server.Address;
+                for (var i = 0; i < (options.Postgres is null ? 1 : options.Servers); i++)
+                {
+                    servers.Add(await StartServerAsync(options, folder));
+                }
+
+                urls.AddRange(servers.Select(s => s.Address));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Target {url} ({(options.Url is not null ? "running server" : options.Postgres is null ? "in-process server, SQLite" : "in-process server, PostgreSQL")})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Targets {string.Join(", ", urls)} ({(options.Urls.Count > 0 ? "running servers" : options.Postgres is null ? "in-process server, SQLite" : "in-process servers, PostgreSQL")})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Players} players, {options.Rate} requests/s, {options.WarmupSeconds} s warm-up, {options.Seconds} s measured"));
-            var result = await RunAsync(url, options);
+            var (result, players) = await RunAsync(urls, options);
             result.Print();
-            return result.Errors == 0 ? 0 : 1;
+            var lost = options.Postgres is null ? 0 : await LostScoresAsync(options.Postgres, players);
+            return result.Errors == 0 && lost == 0 ? 0 : 1;
         }
         finally
         {
-            if (server is not null)
+            foreach (var server in servers)
             {
                 await server.DisposeAsync();
             }
@@ -84,9 +100,9 @@ internal static class LoadRun
         return LoopbackServer.StartAsync(settings, builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
     }
 
-    private static async Task<LoadResult> RunAsync(Uri url, LoadOptions options)
+    private static async Task<(LoadResult Result, Player[] Players)> RunAsync(List<Uri> urls, LoadOptions options)
     {
-        using var http = new HttpClient(new SocketsHttpHandler
+        var clients = urls.Select(url => new HttpClient(new SocketsHttpHandler
         {
             MaxConnectionsPerServer = Math.Max(16, options.Players),
             PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
@@ -94,49 +110,97 @@ internal static class LoadRun
         {
             BaseAddress = url,
             Timeout = TimeSpan.FromSeconds(10),
-        };
+        }).ToArray();
+        try
+        {
+            var players = new Player[options.Players];
+            await Parallel.ForAsync(0, players.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+                players[i] = await Player.SignUpAsync(clients, i));
 
-        var players = new Player[options.Players];
-        await Parallel.ForAsync(0, players.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
-            players[i] = await Player.SignUpAsync(http, i));
+            using var board = JsonDocument.Parse(await clients[0].GetStringAsync(new Uri("v1/leaderboards/PlayerLevel/scores?offset=0&limit=1", UriKind.Relative)));
+            var total = board.RootElement.GetProperty("total").GetInt32();
 
-        var interval = TimeSpan.FromSeconds((double)options.Players / options.Rate);
-        var started = Stopwatch.GetTimestamp();
-        var measureFrom = started + (long)(options.WarmupSeconds * Stopwatch.Frequency);
-        var end = measureFrom + (long)(options.Seconds * Stopwatch.Frequency);
-        var tasks = players.Select((p, i) => p.RunAsync(http, started, interval, i / (double)players.Length, measureFrom, end)).ToArray();
-        await Task.WhenAll(tasks);
+            var interval = TimeSpan.FromSeconds((double)options.Players / options.Rate);
+            var started = Stopwatch.GetTimestamp();
+            var measureFrom = started + (long)(options.WarmupSeconds * Stopwatch.Frequency);
+            var end = measureFrom + (long)(options.Seconds * Stopwatch.Frequency);
+            var tasks = players.Select((p, i) => p.RunAsync(clients, total, started, interval, i / (double)players.Length, measureFrom, end)).ToArray();
+            await Task.WhenAll(tasks);
 
-        return LoadResult.From(players, options.Seconds);
+            return (LoadResult.From(players, options.Seconds), players);
+        }
+        finally
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
+        }
     }
 
-    internal sealed class Player(string token, string presenceId)
+    // Every score a server answered 200 must be on the board afterwards, the best of them or a better one.
+    private static async Task<int> LostScoresAsync(string postgres, Player[] players)
     {
+        await using var data = NpgsqlDataSource.Create(postgres);
+        await using var command = data.CreateCommand("SELECT player_id, score FROM scores WHERE leaderboard_id = 'PlayerLevel' AND player_id = ANY(@ids)");
+        command.Parameters.AddWithValue("ids", players.Select(p => p.PlayerId).ToArray());
+        var stored = new Dictionary<string, double>(StringComparer.Ordinal);
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+            {
+                stored[reader.GetString(0)] = reader.GetDouble(1);
+            }
+        }
+
+        var lost = players.Count(p => stored.GetValueOrDefault(p.PlayerId, double.NegativeInfinity) < p.BestAnswered);
+        var answered = players.Sum(p => p.ScoresAnswered);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scores answered 200: {answered}; players whose best answered score is missing from the board: {lost}"));
+        return lost;
+    }
+
+    internal sealed class Player(string playerId, string token, string presenceId, int home)
+    {
+        public static readonly string[] Kinds = ["heartbeat", "score", "page", "range"];
+
         private readonly string presenceKey = Secrets.Sha256Hex(presenceId);
         private int level = 1;
+        private int server = home;
 
-        public List<double> Latencies { get; } = new(4096);
+        public string PlayerId { get; } = playerId;
+
+        public List<(int Kind, double Ms)> Latencies { get; } = new(4096);
 
         public Dictionary<string, int> Errors { get; } = [];
 
-        public int Sent { get; private set; }
+        public double BestAnswered { get; private set; } = double.NegativeInfinity;
 
-        public static async Task<Player> SignUpAsync(HttpClient http, int index)
+        public int ScoresAnswered { get; private set; }
+
+        public int Failovers { get; private set; }
+
+        public static async Task<Player> SignUpAsync(HttpClient[] clients, int index)
         {
+            var http = clients[index % clients.Length];
             using var response = await http.PostAsync(new Uri("v1/players/anonymous", UriKind.Relative), null);
             response.EnsureSuccessStatusCode();
             using var json = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-            var token = json.RootElement.GetProperty("session_token").GetString()!;
-            var player = new Player(token, "Driver" + index.ToString(CultureInfo.InvariantCulture));
+            var player = new Player(
+                json.RootElement.GetProperty("player_id").GetString()!,
+                json.RootElement.GetProperty("session_token").GetString()!,
+                "Driver" + index.ToString(CultureInfo.InvariantCulture),
+                index % clients.Length);
 
-            // The first level goes out at sign-in, as in the game, so every player has a range to ask for.
-            using var first = player.Request(4);
+            // Each at a level of its own, spread as a real board's (most players low), not all in step; the first
+            // goes out at sign-in, as in the game, so every player has a range to ask for.
+            player.level = (int)Math.Floor(Math.Exp(new Random(index).NextDouble() * Math.Log(5000)));
+            using var first = player.Request(4, 0, player.level++);
             using var reported = await http.SendAsync(first);
             reported.EnsureSuccessStatusCode();
             return player;
         }
 
-        public async Task RunAsync(HttpClient http, long started, TimeSpan interval, double phase, long measureFrom, long end)
+        public async Task RunAsync(HttpClient[] clients, int total, long started, TimeSpan interval, double phase, long measureFrom, long end)
         {
             var random = new Random(presenceId.GetHashCode(StringComparison.Ordinal));
             var step = (long)(interval.TotalSeconds * Stopwatch.Frequency);
@@ -153,28 +217,12 @@ internal static class LoadRun
                     from = Stopwatch.GetTimestamp();
                 }
 
-                var kind = random.Next(10);
-                string outcome;
-                try
-                {
-                    using var request = Request(kind);
-                    using var response = await http.SendAsync(request);
-                    await response.Content.LoadIntoBufferAsync();
-                    outcome = response.IsSuccessStatusCode ? string.Empty : ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture);
-                }
-                catch (HttpRequestException e)
-                {
-                    outcome = e.GetType().Name;
-                }
-                catch (TaskCanceledException)
-                {
-                    outcome = "timeout";
-                }
-
+                var pick = random.Next(10);
+                var offset = random.Next(2) == 0 ? 0 : random.Next(Math.Max(1, total));
+                var outcome = await SendAsync(clients, pick, offset);
                 if (due >= measureFrom)
                 {
-                    Sent++;
-                    Latencies.Add(Stopwatch.GetElapsedTime(from).TotalMilliseconds);
+                    Latencies.Add((Kind(pick), Stopwatch.GetElapsedTime(from).TotalMilliseconds));
                     if (outcome.Length > 0)
                     {
                         Errors[outcome] = Errors.GetValueOrDefault(outcome) + 1;
@@ -185,11 +233,48 @@ internal static class LoadRun
             }
         }
 
+        private static int Kind(int pick) => pick < 4 ? 0 : pick < 8 ? 1 : pick == 8 ? 2 : 3;
+
+        // A server that does not answer at all (stopped, killed) sends the player on to the next one, once a request.
+        private async Task<string> SendAsync(HttpClient[] clients, int pick, int offset)
+        {
+            var score = pick is >= 4 and < 8 ? level++ : 0;
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    using var request = Request(pick, offset, score);
+                    using var response = await clients[server].SendAsync(request);
+                    await response.Content.LoadIntoBufferAsync();
+                    if (response.IsSuccessStatusCode && pick is >= 4 and < 8)
+                    {
+                        ScoresAnswered++;
+                        BestAnswered = Math.Max(BestAnswered, score);
+                    }
+
+                    return response.IsSuccessStatusCode ? string.Empty : ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture);
+                }
+                catch (HttpRequestException) when (attempt == 0 && clients.Length > 1)
+                {
+                    Failovers++;
+                    server = (server + 1) % clients.Length;
+                }
+                catch (HttpRequestException e)
+                {
+                    return e.GetType().Name;
+                }
+                catch (TaskCanceledException)
+                {
+                    return "timeout";
+                }
+            }
+        }
+
         // The game's mix: a heartbeat and a level report most often, now and then a page or the player's range.
-        private HttpRequestMessage Request(int kind)
+        private HttpRequestMessage Request(int pick, int offset, int? score)
         {
             HttpRequestMessage request;
-            if (kind < 4)
+            if (pick < 4)
             {
                 request = new HttpRequestMessage(HttpMethod.Post, "heartbeat")
                 {
@@ -200,16 +285,18 @@ internal static class LoadRun
                 return request;
             }
 
-            if (kind < 8)
+            if (pick < 8)
             {
                 request = new HttpRequestMessage(HttpMethod.Post, "v1/leaderboards/PlayerLevel/scores")
                 {
-                    Content = new StringContent(string.Create(CultureInfo.InvariantCulture, $$"""{"score":{{level++}}}"""), Encoding.UTF8, "application/json"),
+                    Content = new StringContent(string.Create(CultureInfo.InvariantCulture, $$"""{"score":{{score ?? 1}}}"""), Encoding.UTF8, "application/json"),
                 };
             }
             else
             {
-                request = new HttpRequestMessage(HttpMethod.Get, kind == 8 ? "v1/leaderboards/PlayerLevel/scores?offset=0&limit=11" : "v1/leaderboards/PlayerLevel/scores/me/range?range_limit=11");
+                request = new HttpRequestMessage(HttpMethod.Get, pick == 8
+                    ? string.Create(CultureInfo.InvariantCulture, $"v1/leaderboards/PlayerLevel/scores?offset={offset}&limit=11")
+                    : "v1/leaderboards/PlayerLevel/scores/me/range?range_limit=5");
             }
 
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -218,27 +305,41 @@ internal static class LoadRun
     }
 }
 
-internal sealed record LoadResult(int Requests, double Seconds, double P50, double P90, double P99, double Max, int Errors, IReadOnlyDictionary<string, int> ErrorsByKind)
+internal sealed record LoadResult(int Requests, double Seconds, double P50, double P90, double P99, double Max, int Errors, IReadOnlyDictionary<string, int> ErrorsByKind, IReadOnlyList<(string Kind, int Count, double P50, double P99)> ByKind, int Failovers)
 {
     public static LoadResult From(IReadOnlyList<LoadRun.Player> players, int seconds)
     {
-        var latencies = players.SelectMany(p => p.Latencies).Order().ToArray();
+        var all = players.SelectMany(p => p.Latencies).ToArray();
+        var latencies = all.Select(l => l.Ms).Order().ToArray();
         var errors = new Dictionary<string, int>();
         foreach (var (kind, count) in players.SelectMany(p => p.Errors))
         {
             errors[kind] = errors.GetValueOrDefault(kind) + count;
         }
 
-        double At(double q) => latencies.Length == 0 ? 0 : latencies[Math.Min(latencies.Length - 1, (int)Math.Ceiling(q * latencies.Length) - 1)];
-        return new LoadResult(latencies.Length, seconds, At(0.50), At(0.90), At(0.99), latencies.LastOrDefault(), errors.Values.Sum(), errors);
+        var byKind = LoadRun.Player.Kinds.Select((name, kind) =>
+        {
+            var of = all.Where(l => l.Kind == kind).Select(l => l.Ms).Order().ToArray();
+            return (name, of.Length, At(of, 0.50), At(of, 0.99));
+        }).ToList();
+        return new LoadResult(latencies.Length, seconds, At(latencies, 0.50), At(latencies, 0.90), At(latencies, 0.99), latencies.LastOrDefault(), errors.Values.Sum(), errors, byKind, players.Sum(p => p.Failovers));
     }
 
     public void Print()
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"requests {Requests} in {Seconds} s = {Requests / Seconds:F0} requests/s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"latency ms: p50 {P50:F2}  p90 {P90:F2}  p99 {P99:F2}  max {Max:F2}"));
+        foreach (var (kind, count, p50, p99) in ByKind)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-9} {count,7}  p50 {p50:F2}  p99 {p99:F2}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"failovers to another server: {Failovers}"));
         Console.WriteLine(Errors == 0
             ? "errors 0"
             : "errors " + Errors + ": " + string.Join(", ", ErrorsByKind.Select(e => $"{e.Key} x{e.Value}")));
     }
+
+    private static double At(double[] sorted, double q) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
 }

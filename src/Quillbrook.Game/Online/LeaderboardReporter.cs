@@ -66,12 +66,19 @@ public sealed partial class LeaderboardReporter : Component
         }
     }
 
-    /// <summary>Reads the stored player level, when there is one.</summary>
+    /// <summary>Reads the stored player level, when there is one; a new game, or a level stored below 1, is at level 1.</summary>
     public void GetCurrentScore()
     {
         if (Prefs.HasKey("PlayerLevel"))
         {
             PlayerLevel = Prefs.GetInt("PlayerLevel");
+        }
+
+        // The game core starts a new player at level 1, and mends a stored level below it, without raising the
+        // level event: the board gets the level the player sees.
+        if (PlayerLevel < 1)
+        {
+            PlayerLevel = 1;
         }
     }
 

@@ -49,7 +49,7 @@ internal static class NameRefusals
         foreach (var rune in trimmed.EnumerateRunes())
         {
             count++;
-            if (!Rune.IsLetter(rune) && !Rune.IsDigit(rune) && rune.Value is not (' ' or '_' or '-' or '.'))
+            if (!Drawable(rune))
             {
                 return "Only letters, digits, spaces and _ - . are allowed.";
             }
@@ -62,6 +62,14 @@ internal static class NameRefusals
             _ => $"The leaderboard refused {name}.",
         };
     }
+
+    // The letters the game's font draws (Latin-1), as the service checks them.
+    private static bool Drawable(Rune rune) => rune.Value switch
+    {
+        >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9' or ' ' or '_' or '-' or '.' => true,
+        >= 0xC0 and <= 0xFF => rune.Value is not (0xD7 or 0xF7),
+        _ => false,
+    };
 
     // The field shows the stored name again at once, so the message names what was refused.
     private static string Shown(string typed)

@@ -14,31 +14,59 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
     public PostgresOnlineStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        // The same few statements run all the time: prepared once per connection, they skip planning.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+
+        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
-    private protected override IReadOnlyList<string> SchemaStatements { get; } =
+    /// <summary>The pooled connections, for what shares the database with the store (presence).</summary>
+    public NpgsqlDataSource DataSource => dataSource;
+
+    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations =>
     [
-        """
-        CREATE TABLE IF NOT EXISTS players (
-            player_id TEXT COLLATE "C" NOT NULL PRIMARY KEY,
-            player_name TEXT NOT NULL,
-            name_key TEXT NOT NULL CONSTRAINT players_name_key_unique UNIQUE,
-            token_hash TEXT NOT NULL CONSTRAINT players_token_hash_unique UNIQUE,
-            created_at BIGINT NOT NULL
-        )
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS scores (
-            leaderboard_id TEXT COLLATE "C" NOT NULL,
-            player_id TEXT COLLATE "C" NOT NULL REFERENCES players (player_id),
-            score DOUBLE PRECISION NOT NULL,
-            achieved_at BIGINT NOT NULL,
-            PRIMARY KEY (leaderboard_id, player_id)
-        )
-        """,
-        "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        [
+            """
+            CREATE TABLE IF NOT EXISTS players (
+                player_id TEXT COLLATE "C" NOT NULL PRIMARY KEY,
+                player_name TEXT NOT NULL,
+                name_key TEXT NOT NULL CONSTRAINT players_name_key_unique UNIQUE,
+                token_hash TEXT NOT NULL CONSTRAINT players_token_hash_unique UNIQUE,
+                created_at BIGINT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS scores (
+                leaderboard_id TEXT COLLATE "C" NOT NULL,
+                player_id TEXT COLLATE "C" NOT NULL REFERENCES players (player_id),
+                score DOUBLE PRECISION NOT NULL,
+                achieved_at BIGINT NOT NULL,
+                PRIMARY KEY (leaderboard_id, player_id)
+            )
+            """,
+            "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        ],
+        [
+            "CREATE TABLE score_band_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, band DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, band))",
+            "CREATE TABLE score_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, band DOUBLE PRECISION NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE INDEX score_counts_by_band ON score_counts (leaderboard_id, band, score)",
+            "CREATE TABLE score_slot_counts (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, entries BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
+            .. CountTables,
+        ],
+        [
+            // Presence, shared by every server on the database; unlogged, as it is worth nothing after a crash.
+            "CREATE UNLOGGED TABLE presence (game_name TEXT COLLATE \"C\" NOT NULL, player_id TEXT COLLATE \"C\" NOT NULL, last_seen BIGINT NOT NULL, PRIMARY KEY (game_name, player_id))",
+            "CREATE INDEX presence_by_time ON presence (game_name, last_seen)",
+        ],
     ];
+
+    private protected override string BandOf(string column) => $"floor({column} / 100)";
+
+    private protected override string LockRow => " FOR UPDATE";
 
     private protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);

@@ -22,28 +22,47 @@ public sealed class LeaderboardService
 
     private readonly IOnlineStore store;
     private readonly TimeProvider clock;
-    private readonly HashSet<string> leaderboards;
+    private readonly Dictionary<string, ScoreRule> leaderboards;
 
     /// <summary>Serves the given leaderboards (by default only "PlayerLevel") over a store.</summary>
-    public LeaderboardService(IOnlineStore store, IEnumerable<string>? leaderboardIds = null, TimeProvider? time = null)
+    /// <param name="store">Where the entries live.</param>
+    /// <param name="leaderboardIds">The leaderboards served.</param>
+    /// <param name="time">The clock; the system's when null.</param>
+    /// <param name="scoreRules">
+    /// The scores each leaderboard takes; a leaderboard without a rule here takes "PlayerLevel"'s rule when it is
+    /// "PlayerLevel" (<see cref="ScoreRule.PlayerLevel"/>) and any finite number otherwise.
+    /// </param>
+    /// <exception cref="ArgumentException">A rule that cannot be used, such as a Min above its Max.</exception>
+    public LeaderboardService(IOnlineStore store, IEnumerable<string>? leaderboardIds = null, TimeProvider? time = null, IReadOnlyDictionary<string, ScoreRule>? scoreRules = null)
     {
         this.store = store;
         clock = time ?? TimeProvider.System;
-        leaderboards = new HashSet<string>(leaderboardIds ?? [PlayerLevel], StringComparer.Ordinal);
+        leaderboards = new Dictionary<string, ScoreRule>(StringComparer.Ordinal);
+        foreach (var id in leaderboardIds ?? [PlayerLevel])
+        {
+            var rule = scoreRules is not null && scoreRules.TryGetValue(id, out var given) ? given
+                : id == PlayerLevel ? ScoreRule.PlayerLevel
+                : ScoreRule.AnyFinite;
+            if (rule.Problem() is { } problem)
+            {
+                throw new ArgumentException(Invariant($"The score rule of the leaderboard {id} cannot be used: {problem}."), nameof(scoreRules));
+            }
+
+            leaderboards[id] = rule;
+        }
     }
 
     /// <summary>The leaderboards served.</summary>
-    public IReadOnlyCollection<string> LeaderboardIds => leaderboards;
+    public IReadOnlyCollection<string> LeaderboardIds => leaderboards.Keys;
 
     /// <summary>Records a player's score; a score not above the player's best changes nothing.</summary>
     /// <returns>The player's entry afterwards.</returns>
-    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score that is not a finite number.</exception>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score outside the leaderboard's rule.</exception>
     public Task<LeaderboardEntry> AddScoreAsync(string leaderboardId, string playerId, double score, CancellationToken cancellationToken = default)
     {
-        Known(leaderboardId);
-        if (!double.IsFinite(score))
+        if (Known(leaderboardId).Refusal(score) is { } refusal)
         {
-            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, "A score must be a finite number.");
+            throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, refusal);
         }
 
         // Scores of -0 and 0 are one score.
@@ -92,13 +111,10 @@ public sealed class LeaderboardService
             ?? throw new OnlineServicesException(OnlineErrorKind.EntryNotFound, Invariant($"The player has no entry on the leaderboard {leaderboardId}."));
     }
 
-    private void Known(string leaderboardId)
-    {
-        if (leaderboardId is null || !leaderboards.Contains(leaderboardId))
-        {
-            throw new OnlineServicesException(OnlineErrorKind.LeaderboardNotFound, "There is no leaderboard of that id.");
-        }
-    }
+    private ScoreRule Known(string leaderboardId) =>
+        leaderboardId is not null && leaderboards.TryGetValue(leaderboardId, out var rule)
+            ? rule
+            : throw new OnlineServicesException(OnlineErrorKind.LeaderboardNotFound, "There is no leaderboard of that id.");
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

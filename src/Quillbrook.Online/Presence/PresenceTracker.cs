@@ -7,7 +7,7 @@ namespace Quillbrook.Online.Presence;
 /// Who is playing which game: a player counts as online for two heartbeat intervals after its last heartbeat.
 /// Kept in memory only; a restarted server simply waits for the next heartbeats.
 /// </summary>
-public sealed class PresenceTracker
+public sealed class PresenceTracker : IPresenceBoard
 {
     /// <summary>The longest game name or player id a heartbeat may carry.</summary>
     public const int MaxFieldLength = 128;
@@ -36,6 +36,9 @@ public sealed class PresenceTracker
 
     /// <summary>How long a player counts as online after its last heartbeat.</summary>
     public TimeSpan OnlineWindow { get; }
+
+    /// <inheritdoc/>
+    public int Tracked => Volatile.Read(ref tracked);
 
     /// <summary>
     /// Whether a heartbeat's key proves its player id: the key must be the SHA-256 of the id's UTF-8 bytes as 64
@@ -68,6 +71,14 @@ public sealed class PresenceTracker
             }
         }
     }
+
+    /// <inheritdoc/>
+    public ValueTask<bool> HeartbeatAsync(string gameName, string playerId, CancellationToken cancellationToken = default) =>
+        ValueTask.FromResult(Heartbeat(gameName, playerId));
+
+    /// <inheritdoc/>
+    public ValueTask<int> CountOnlineAsync(string gameName, CancellationToken cancellationToken = default) =>
+        ValueTask.FromResult(CountOnline(gameName));
 
     /// <summary>How many players of a game sent a heartbeat within the online window.</summary>
     public int CountOnline(string gameName)

@@ -1,29 +1,39 @@
 using System.Data;
 using System.Data.Common;
 using System.Globalization;
-using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Online.Storage;
 
 /// <summary>
-/// The statements both SQL stores share. Each dialect supplies its connections, its schema and how it reports a
-/// broken unique constraint; everything else is the same parameterised SQL.
+/// The statements both SQL stores share. Each dialect supplies its connections, its migrations and how it reports
+/// a broken unique constraint; everything else is the same parameterised SQL.
 /// </summary>
-public abstract class SqlOnlineStore : IOnlineStore
+/// <remarks>
+/// A rank is not a count over every better entry: the store keeps, beside the entries, how many entries fall in
+/// each band of 100 scores, how many hold each score, and how many each score holds per day in which it was
+/// reached. A rank is then the sum of the counts of the higher bands, of the higher scores in its own band, of
+/// the earlier days of its own score, plus a count within one day of one score; the entry at a position is found
+/// the same way down, and a page reads on from it by the index, never by OFFSET. Levels are whole numbers
+/// crowded low, so each of these sums runs over a few hundred rows at most.
+/// </remarks>
+public abstract partial class SqlOnlineStore : IOnlineStore
 {
-    // The order of a leaderboard, and the same order as a "comes before this entry" test for ranks.
-    private const string RankOrder = "s.score DESC, s.achieved_at ASC, s.player_id ASC";
+    /// <summary>The length of one slot of the counts kept per score: a day, in milliseconds.</summary>
+    public const long SlotMs = 86_400_000;
 
-    private const string BeforeEntry =
-        "(s.score > @score OR (s.score = @score AND (s.achieved_at < @achieved OR (s.achieved_at = @achieved AND s.player_id < @player))))";
+    /// <summary>How many scores one band of the counts spans.</summary>
+    public const double BandWidth = 100;
 
     /// <summary>Opens a connection, ready for statements.</summary>
     private protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
-    /// <summary>The statements that create the schema when it is missing, run in one transaction.</summary>
-    private protected abstract IReadOnlyList<string> SchemaStatements { get; }
+    /// <summary>
+    /// The schema's versions in order, each the statements that bring the previous version to it; version 1 is
+    /// the schema as it was before versions were kept, so a database made then is taken as version 1.
+    /// </summary>
+    private protected abstract IReadOnlyList<IReadOnlyList<string>> Migrations { get; }
 
-    /// <summary>Runs before the schema statements inside their transaction (PostgreSQL takes a lock there).</summary>
+    /// <summary>Runs before the migrations inside their transaction (PostgreSQL takes a lock there).</summary>
     private protected virtual Task BeforeSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancellationToken) =>
         Task.CompletedTask;
 
@@ -39,6 +49,9 @@ public abstract class SqlOnlineStore : IOnlineStore
     /// <summary>Whether an error is a broken unique constraint on the name key.</summary>
     private protected abstract bool IsNameConflict(DbException error);
 
+    /// <summary>What locks a row read for a change until the transaction ends ("FOR UPDATE"), where the database has it.</summary>
+    private protected virtual string LockRow => string.Empty;
+
     /// <summary>Serialises writes where the database would otherwise make writers wait on each other (SQLite).</summary>
     private protected virtual async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken cancellationToken)
     {
@@ -46,7 +59,11 @@ public abstract class SqlOnlineStore : IOnlineStore
         return null;
     }
 
+    /// <summary>The schema version this code writes.</summary>
+    public int SchemaVersion => Migrations.Count;
+
     /// <inheritdoc/>
+    /// <exception cref="InvalidOperationException">The database is of a newer schema version than this code knows.</exception>
     public async Task EnsureSchemaAsync(CancellationToken cancellationToken = default)
     {
         Prepare();
@@ -54,10 +71,39 @@ public abstract class SqlOnlineStore : IOnlineStore
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
         await BeforeSchemaAsync(connection, transaction, cancellationToken).ConfigureAwait(false);
-        foreach (var statement in SchemaStatements)
+        await using (var versions = Command(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_versions (version INTEGER NOT NULL PRIMARY KEY, applied_at BIGINT NOT NULL)"))
         {
-            await using var command = Command(connection, transaction, statement);
-            await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            await versions.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        int current;
+        await using (var read = Command(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_versions"))
+        {
+            current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
+        }
+
+        if (current > Migrations.Count)
+        {
+            throw new InvalidOperationException(string.Create(
+                CultureInfo.InvariantCulture,
+                $"The database's schema is version {current}, newer than the {Migrations.Count} this server knows; run a newer server."));
+        }
+
+        for (var version = current + 1; version <= Migrations.Count; version++)
+        {
+            foreach (var statement in Migrations[version - 1])
+            {
+                await using var command = Command(connection, transaction, statement);
+                await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            }
+
+            await using var applied = Command(
+                connection,
+                transaction,
+                "INSERT INTO schema_versions (version, applied_at) VALUES (@version, @at)",
+                ("@version", (long)version),
+                ("@at", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+            await applied.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
@@ -129,67 +175,6 @@ public abstract class SqlOnlineStore : IOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
-    {
-        using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
-        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
-        await using (var upsert = Command(
-            connection,
-            transaction,
-            "INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (@board, @player, @score, @achieved) " +
-            "ON CONFLICT (leaderboard_id, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at " +
-            "WHERE excluded.score > scores.score",
-            ("@board", leaderboardId),
-            ("@player", playerId),
-            ("@score", score),
-            ("@achieved", achievedAtMs)))
-        {
-            await upsert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
-        }
-
-        var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, cancellationToken).ConfigureAwait(false)
-            ?? throw new InvalidOperationException("The score just stored cannot be read back.");
-        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        return entry;
-    }
-
-    /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(around);
-        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using var transaction = await BeginReadAsync(connection, cancellationToken).ConfigureAwait(false);
-        var entry = await ReadEntryAsync(connection, transaction, leaderboardId, playerId, cancellationToken).ConfigureAwait(false);
-        if (entry is null)
-        {
-            return null;
-        }
-
-        var first = Math.Max(0, entry.Rank - around);
-        var entries = await ReadEntriesAsync(connection, transaction, leaderboardId, first, entry.Rank - first + around + 1, cancellationToken).ConfigureAwait(false);
-        await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        return entries;
-    }
-
-    /// <inheritdoc/>
-    public async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
-    {
-        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT COUNT(*) FROM scores WHERE leaderboard_id = @board", ("@board", leaderboardId));
-        return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
-    }
-
-    /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(offset);
-        ArgumentOutOfRangeException.ThrowIfNegative(limit);
-        await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        return await ReadEntriesAsync(connection, null, leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false);
-    }
-
-    /// <inheritdoc/>
     public virtual ValueTask DisposeAsync()
     {
         GC.SuppressFinalize(this);
@@ -206,63 +191,7 @@ public abstract class SqlOnlineStore : IOnlineStore
             : null;
     }
 
-    private static async Task<List<LeaderboardEntry>> ReadEntriesAsync(DbConnection connection, DbTransaction? transaction, string leaderboardId, int offset, int limit, CancellationToken cancellationToken)
-    {
-        await using var command = Command(
-            connection,
-            transaction,
-            "SELECT s.player_id, p.player_name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id " +
-            $"WHERE s.leaderboard_id = @board ORDER BY {RankOrder} LIMIT @limit OFFSET @offset",
-            ("@board", leaderboardId),
-            ("@limit", (long)limit),
-            ("@offset", (long)offset));
-        var entries = new List<LeaderboardEntry>(Math.Min(limit, 128));
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-        while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-        {
-            entries.Add(new LeaderboardEntry(reader.GetString(0), reader.GetString(1), offset + entries.Count, reader.GetDouble(2)));
-        }
-
-        return entries;
-    }
-
-    private static async Task<LeaderboardEntry?> ReadEntryAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, string playerId, CancellationToken cancellationToken)
-    {
-        string name;
-        double score;
-        long achieved;
-        await using (var find = Command(
-            connection,
-            transaction,
-            "SELECT p.player_name, s.score, s.achieved_at FROM scores s JOIN players p ON p.player_id = s.player_id " +
-            "WHERE s.leaderboard_id = @board AND s.player_id = @player",
-            ("@board", leaderboardId),
-            ("@player", playerId)))
-        {
-            await using var reader = await find.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false);
-            if (!await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
-            {
-                return null;
-            }
-
-            name = reader.GetString(0);
-            score = reader.GetDouble(1);
-            achieved = reader.GetInt64(2);
-        }
-
-        await using var rank = Command(
-            connection,
-            transaction,
-            $"SELECT COUNT(*) FROM scores s WHERE s.leaderboard_id = @board AND {BeforeEntry}",
-            ("@board", leaderboardId),
-            ("@score", score),
-            ("@achieved", achieved),
-            ("@player", playerId));
-        var before = Convert.ToInt32(await rank.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
-        return new LeaderboardEntry(playerId, name, before, score);
-    }
-
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    private protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
 #pragma warning disable CA2100 // The text is one of this class's constants; every value goes in as a parameter.

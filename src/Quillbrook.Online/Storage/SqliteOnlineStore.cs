@@ -35,28 +35,41 @@ public sealed class SqliteOnlineStore : SqlOnlineStore
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
-    private protected override IReadOnlyList<string> SchemaStatements { get; } =
+    private protected override IReadOnlyList<IReadOnlyList<string>> Migrations =>
     [
-        """
-        CREATE TABLE IF NOT EXISTS players (
-            player_id TEXT NOT NULL PRIMARY KEY,
-            player_name TEXT NOT NULL,
-            name_key TEXT NOT NULL UNIQUE,
-            token_hash TEXT NOT NULL UNIQUE,
-            created_at INTEGER NOT NULL
-        )
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS scores (
-            leaderboard_id TEXT NOT NULL,
-            player_id TEXT NOT NULL REFERENCES players (player_id),
-            score REAL NOT NULL,
-            achieved_at INTEGER NOT NULL,
-            PRIMARY KEY (leaderboard_id, player_id)
-        )
-        """,
-        "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        [
+            """
+            CREATE TABLE IF NOT EXISTS players (
+                player_id TEXT NOT NULL PRIMARY KEY,
+                player_name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                token_hash TEXT NOT NULL UNIQUE,
+                created_at INTEGER NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS scores (
+                leaderboard_id TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players (player_id),
+                score REAL NOT NULL,
+                achieved_at INTEGER NOT NULL,
+                PRIMARY KEY (leaderboard_id, player_id)
+            )
+            """,
+            "CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard_id, score DESC, achieved_at, player_id)",
+        ],
+        [
+            "CREATE TABLE score_band_counts (leaderboard_id TEXT NOT NULL, band REAL NOT NULL, entries INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, band))",
+            "CREATE TABLE score_counts (leaderboard_id TEXT NOT NULL, score REAL NOT NULL, band REAL NOT NULL, entries INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, score))",
+            "CREATE INDEX score_counts_by_band ON score_counts (leaderboard_id, band, score)",
+            "CREATE TABLE score_slot_counts (leaderboard_id TEXT NOT NULL, score REAL NOT NULL, slot INTEGER NOT NULL, entries INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, score, slot))",
+            .. CountTables,
+        ],
     ];
+
+    // SQLite may lack floor(): a cast cuts towards zero, so a negative score with a remainder goes one lower.
+    private protected override string BandOf(string column) =>
+        $"(CAST({column} / 100 AS INTEGER) - (CASE WHEN {column} < 0 AND CAST({column} / 100 AS INTEGER) * 100 <> {column} THEN 1 ELSE 0 END))";
 
     private protected override void Prepare()
     {

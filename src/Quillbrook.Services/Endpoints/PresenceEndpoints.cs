@@ -23,14 +23,14 @@ internal static class PresenceEndpoints
             .ProducesProblem(StatusCodes.Status400BadRequest)
             .ProducesProblem(StatusCodes.Status401Unauthorized);
 
-        app.MapGet("/players/online/count", Count)
+        app.MapGet("/players/online/count", CountAsync)
             .WithName("OnlinePlayerCount")
             .WithSummary("How many players of a game sent a heartbeat within the last two intervals.")
             .Produces<PlayerCountResponse>()
             .ProducesProblem(StatusCodes.Status400BadRequest);
     }
 
-    private static async Task<IResult> HeartbeatAsync(HttpContext context, PresenceTracker presence, ILoggerFactory logs)
+    private static async Task<IResult> HeartbeatAsync(HttpContext context, IPresenceBoard presence, ILoggerFactory logs)
     {
         var beat = await RequestReader.JsonAsync(context, WireJson.Default.HeartbeatRequest).ConfigureAwait(false);
         if (!PresenceTracker.IsValidField(beat.GameName) || !PresenceTracker.IsValidField(beat.PlayerId))
@@ -48,15 +48,16 @@ internal static class PresenceEndpoints
             throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "The X-Secret-Key header does not match the player.");
         }
 
-        if (!presence.Heartbeat(beat.GameName!, beat.PlayerId!))
+        if (!await presence.HeartbeatAsync(beat.GameName!, beat.PlayerId!, context.RequestAborted).ConfigureAwait(false))
         {
+            Log.PresenceFull(logs.CreateLogger(typeof(PresenceEndpoints).FullName!), presence.Tracked);
             throw new RequestRefusedException(StatusCodes.Status503ServiceUnavailable, OnlineErrorKind.ServiceError, "The presence service is full; try again later.");
         }
 
         return Results.NoContent();
     }
 
-    private static IResult Count(HttpContext context, PresenceTracker presence)
+    private static async Task<IResult> CountAsync(HttpContext context, IPresenceBoard presence)
     {
         var names = context.Request.Query["game_name"];
         var game = names.Count == 1 ? names[0] : null;
@@ -68,6 +69,7 @@ internal static class PresenceEndpoints
                 $"game_name must be given once, 1 to {PresenceTracker.MaxFieldLength} characters.");
         }
 
-        return Results.Json(new PlayerCountResponse(game!, presence.CountOnline(game!)), WireJson.Default.PlayerCountResponse);
+        var online = await presence.CountOnlineAsync(game!, context.RequestAborted).ConfigureAwait(false);
+        return Results.Json(new PlayerCountResponse(game!, online), WireJson.Default.PlayerCountResponse);
     }
 }

@@ -9,6 +9,18 @@ internal static partial class Log
     [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "Services listening; storage {Storage}, leaderboards {Leaderboards}")]
     public static partial void Started(ILogger logger, string storage, string leaderboards);
 
+    [LoggerMessage(EventId = 2, Level = LogLevel.Information, Message = "Connections capped at {Cap}: {Configured} configured, open-file limit {FileLimit}")]
+    public static partial void ConnectionsCapped(ILogger logger, int cap, int configured, string fileLimit);
+
+    [LoggerMessage(EventId = 3, Level = LogLevel.Warning, Message = "Accepting connections paused: {Error}; retrying")]
+    public static partial void AcceptPaused(ILogger logger, string error);
+
+    [LoggerMessage(EventId = 4, Level = LogLevel.Warning, Message = "Connection cap {Cap} reached: the longest idle connection closed for a new one, {Evicted} so far")]
+    public static partial void ConnectionsEvicted(ILogger logger, int cap, long evicted);
+
+    [LoggerMessage(EventId = 5, Level = LogLevel.Warning, Message = "Connection cap {Cap} reached with every connection in a request: a new connection closed")]
+    public static partial void ConnectionRefused(ILogger logger, int cap);
+
     [LoggerMessage(EventId = 10, Level = LogLevel.Information, Message = "Anonymous account created")]
     public static partial void AccountCreated(ILogger logger);
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -58,6 +59,10 @@ public static class ServicesApp
             options.Leaderboards.Add(LeaderboardService.PlayerLevel);
         }
 
+        SettingsCheck.Check(options);
+        var fileLimit = ConnectionLimits.FileLimit();
+        var connectionCap = ConnectionLimits.CapFor(options.Limits.MaxConnections, fileLimit);
+
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && !builder.Configuration.GetSection("Kestrel:Endpoints").Exists())
         {
             builder.WebHost.UseUrls(DefaultUrl);
@@ -71,9 +76,14 @@ public static class ServicesApp
             kestrel.Limits.MaxRequestLineSize = 4 * 1024;
         });
 
-        AddServices(builder.Services, options);
+        AddServices(builder.Services, options, connectionCap);
 
         var app = builder.Build();
+        Log.ConnectionsCapped(
+            app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServicesApp).FullName!),
+            connectionCap,
+            options.Limits.MaxConnections,
+            fileLimit?.ToString(CultureInfo.InvariantCulture) ?? "unknown");
         UsePipeline(app, options);
         PresenceEndpoints.Map(app);
         AccountEndpoints.Map(app);
@@ -87,7 +97,7 @@ public static class ServicesApp
         return app;
     }
 
-    private static void AddServices(IServiceCollection services, ServicesOptions options)
+    private static void AddServices(IServiceCollection services, ServicesOptions options, int connectionCap)
     {
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton<IOnlineStore>(_ => string.IsNullOrWhiteSpace(options.Storage.Postgres)
@@ -97,11 +107,31 @@ public static class ServicesApp
         services.AddSingleton(provider => new LeaderboardService(
             provider.GetRequiredService<IOnlineStore>(),
             options.Leaderboards,
-            provider.GetRequiredService<TimeProvider>()));
-        services.AddSingleton(provider => new PresenceTracker(
-            TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
-            options.Presence.MaxTrackedPlayers,
-            provider.GetRequiredService<TimeProvider>()));
+            provider.GetRequiredService<TimeProvider>(),
+            options.ScoreRules));
+
+        // The socket transport, wrapped in the connection cap (see ConnectionLimits for why not Kestrel's).
+        services.AddSingleton(provider => new ConnectionLimits(connectionCap, provider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ConnectionLimits).FullName!)));
+        var transports = services.Where(s => s.ServiceType == typeof(IConnectionListenerFactory)).ToList();
+        foreach (var transport in transports)
+        {
+            services.Remove(transport);
+            services.AddSingleton(provider => provider.GetRequiredService<ConnectionLimits>().Wrap(
+                (IConnectionListenerFactory)(transport.ImplementationInstance
+                    ?? transport.ImplementationFactory?.Invoke(provider)
+                    ?? ActivatorUtilities.CreateInstance(provider, transport.ImplementationType!))));
+        }
+        // On PostgreSQL presence is shared by every server on the database; otherwise it is this process's own.
+        services.AddSingleton<IPresenceBoard>(provider => provider.GetRequiredService<IOnlineStore>() is PostgresOnlineStore postgres
+            ? new PostgresPresenceBoard(
+                postgres.DataSource,
+                TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
+                options.Presence.MaxTrackedPlayers,
+                provider.GetRequiredService<TimeProvider>())
+            : new PresenceTracker(
+                TimeSpan.FromSeconds(options.Presence.HeartbeatIntervalSeconds),
+                options.Presence.MaxTrackedPlayers,
+                provider.GetRequiredService<TimeProvider>()));
 
         services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         services.AddOpenApi();
@@ -113,6 +143,9 @@ public static class ServicesApp
     {
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillbrook.Services.Requests");
         var failures = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServicesApp).FullName!);
+
+        var connections = app.Services.GetRequiredService<ConnectionLimits>();
+        app.Use(connections.TrackRequestAsync);
 
         // Times every request, refused ones too; logs the route pattern and status, never the path, query or headers.
         app.Use(async (context, next) =>
@@ -141,6 +174,12 @@ public static class ServicesApp
             RequestRefusedException? refusal = null;
             try
             {
+                // Every endpoint's limit, also those that never read their body (a sign-up).
+                if (context.Request.ContentLength > options.Limits.MaxBodyBytes)
+                {
+                    throw new RequestRefusedException(StatusCodes.Status413PayloadTooLarge, OnlineErrorKind.InvalidRequest, string.Create(CultureInfo.InvariantCulture, $"The body is larger than the {options.Limits.MaxBodyBytes} bytes accepted."));
+                }
+
                 await next(context).ConfigureAwait(false);
             }
             catch (RequestRefusedException e)

@@ -1,3 +1,5 @@
+using Quillbrook.Online.Leaderboards;
+
 namespace Quillbrook.Services.Hosting;
 
 /// <summary>The server's settings (appsettings.json, environment variables such as Storage__Postgres, or the command line).</summary>
@@ -8,6 +10,12 @@ internal sealed class ServicesOptions
 
     /// <summary>The leaderboards the server keeps.</summary>
     public List<string> Leaderboards { get; set; } = [];
+
+    /// <summary>
+    /// The scores each leaderboard takes, by leaderboard id; "PlayerLevel" takes whole numbers from 0 to 10^9
+    /// and any other leaderboard any finite number unless given here.
+    /// </summary>
+    public Dictionary<string, ScoreRule> ScoreRules { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>The presence service.</summary>
     public PresenceOptions Presence { get; set; } = new();
@@ -41,6 +49,12 @@ internal sealed class LimitOptions
 {
     /// <summary>The largest request body accepted.</summary>
     public long MaxBodyBytes { get; set; } = 4096;
+
+    /// <summary>
+    /// The most connections open at once; further ones are closed at once. Lowered at start-up to what the
+    /// process's file limit leaves room for.
+    /// </summary>
+    public int MaxConnections { get; set; } = 50_000;
 }
 
 internal sealed class RateLimitOptions

@@ -29,7 +29,7 @@ public sealed class ScoreReportingTests
         });
 
         // Without a stored level the reporter has 0: the game core starts such a player at 1 without telling.
-        game.EnterAndReport(world, storedLevel ?? 0);
+        game.EnterAndReport(world, storedLevel ?? 1);
         game.RunUntil(() => game.CountStarting(PresenceStarted) == 1, "the presence client's start");
 
         var lines = game.LogTexts().ToList();
@@ -98,7 +98,7 @@ public sealed class ScoreReportingTests
     {
         using var world = OnlineWorld.Start(Backend.ServerOnSqlite);
         using var game = world.StartGame();
-        game.EnterAndReport(world, 0);
+        game.EnterAndReport(world, 1);
         game.RunUntil(() => game.LogTexts().Contains("PlayerPresence: Heartbeat successful."), "the first run's heartbeat");
         world.ForceName(game.PlayerId(), accountName);
         var before = world.Wire.To("/heartbeat").Count;

@@ -10,9 +10,10 @@ public sealed class DisplayNamesTests
     [InlineData("abc", "abc")]
     [InlineData("abcdefghijklmnopqrstuvwxyz0123", "abcdefghijklmnopqrstuvwxyz0123")]
     [InlineData("J.R._Smith-2", "J.R._Smith-2")]
-    [InlineData("Zoë Łódź", "Zoë Łódź")]
-    [InlineData("機関士さん", "機関士さん")]
-    [InlineData("\U0001D49C\U0001D49C\U0001D49C", "\U0001D49C\U0001D49C\U0001D49C")]
+    [InlineData("Zoë Ångström", "Zoë Ångström")]
+    [InlineData("Zoe\u0308 x", "Zoë x")]
+    [InlineData("\uFF24\uFF52\uFF49\uFF56\uFF45\uFF52", "Driver")]
+    [InlineData("\u0412\u0415\u0410\u041C", "BEAM")]
     [InlineData("...", "...")]
     [InlineData("DROP TABLE players", "DROP TABLE players")]
     public void Names_within_the_rules_are_accepted_trimmed(string requested, string stored)
@@ -27,7 +28,14 @@ public sealed class DisplayNamesTests
     [InlineData("ab", DisplayNames.LengthMessage)]
     [InlineData("     ab    ", DisplayNames.LengthMessage)]
     [InlineData("abcdefghijklmnopqrstuvwxyz01234", DisplayNames.LengthMessage)]
-    [InlineData("\U0001D49C\U0001D49C", DisplayNames.LengthMessage)]
+    [InlineData("\U0001D49C\U0001D49C", DisplayNames.CharactersMessage)]
+    [InlineData("Zoë Łódź", DisplayNames.CharactersMessage)]
+    [InlineData("機関士さん", DisplayNames.CharactersMessage)]
+    [InlineData("\u0633\u0627\u0626\u0642", DisplayNames.CharactersMessage)]
+    [InlineData("\U0001D403river", DisplayNames.CharactersMessage)]
+    [InlineData("\u0416uk", DisplayNames.CharactersMessage)]
+    [InlineData("2\u00D72", DisplayNames.CharactersMessage)]
+    [InlineData("\u0663\u0664\u0665", DisplayNames.CharactersMessage)]
     [InlineData("Driver#4821", DisplayNames.CharactersMessage)]
     [InlineData("tab\there", DisplayNames.CharactersMessage)]
     [InlineData("line\nbreak", DisplayNames.CharactersMessage)]
@@ -36,7 +44,7 @@ public sealed class DisplayNamesTests
     [InlineData("emoji 🚂 train", DisplayNames.CharactersMessage)]
     [InlineData("a\u200Bb c", DisplayNames.CharactersMessage)]
     [InlineData("e\u0301\u0301\u0301", DisplayNames.CharactersMessage)]
-    [InlineData("Zoe\u0308 x", DisplayNames.CharactersMessage)]
+    [InlineData("Zoa\u0327 x", DisplayNames.CharactersMessage)]
     public void Names_outside_the_rules_are_refused_with_the_reason(string? requested, string reason)
     {
         Assert.False(DisplayNames.TryAccept(requested, out var name, out var refusal));
@@ -60,6 +68,10 @@ public sealed class DisplayNamesTests
     [InlineData("Night Mail", "NIGHT MAIL")]
     [InlineData("night mail", "NIGHT MAIL")]
     [InlineData("Zoë", "ZOË")]
+    [InlineData("Zoe\u0308", "ZOË")]
+    [InlineData("Dr\u0456v\u0435r", "DRIVER")]
+    [InlineData("\u0421\u041E\u0410\u041A", "COAK")]
+    [InlineData("\uFF24river", "DRIVER")]
     public void Names_that_differ_only_in_case_share_one_key(string name, string key) =>
         Assert.Equal(key, DisplayNames.Key(name));
 }

@@ -338,6 +338,9 @@ public abstract partial class OnlineServicesContract : IAsyncLifetime
     [InlineData("tab\tname", OnlineErrorKind.InvalidName)]
     [InlineData("", OnlineErrorKind.InvalidName)]
     [InlineData("TAKEN name", OnlineErrorKind.NameTaken)]
+    [InlineData("T\u0410k\u0435n N\u0430m\u0435", OnlineErrorKind.NameTaken)]
+    [InlineData("\u6A5F\u95A2\u58EB\u3055\u3093", OnlineErrorKind.InvalidName)]
+    [InlineData("\u0633\u0627\u0626\u0642", OnlineErrorKind.InvalidName)]
     public async Task A_name_outside_the_rules_or_taken_is_refused_with_a_reason_and_nothing_changes(string requested, OnlineErrorKind kind)
     {
         var other = await SignedInAsync(Folders.Sub("other"));

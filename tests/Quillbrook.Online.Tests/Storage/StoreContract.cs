@@ -22,6 +22,9 @@ public abstract class StoreContract : IAsyncLifetime
     /// <summary>Every text the players table holds, column by column.</summary>
     protected abstract Task<IReadOnlyList<string>> StoredAccountTextAsync();
 
+    /// <summary>Runs plain SQL on the store's database; the rows it reads, each column as invariant text.</summary>
+    protected abstract Task<List<string[]>> SqlAsync(string sql);
+
     public async Task InitializeAsync()
     {
         store = await OpenStoreAsync();
@@ -50,6 +53,104 @@ public abstract class StoreContract : IAsyncLifetime
         Assert.Equal(created.Account, await accounts.AuthenticateAsync(created.SessionToken));
         Assert.Equal(1, await Store.CountEntriesAsync("PlayerLevel"));
         await Store.PingAsync();
+    }
+
+    [ContractFact]
+    public async Task A_database_of_the_schema_before_versions_is_upgraded_with_nothing_lost()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var board = new LeaderboardService(Store, time: Clock);
+        var players = new List<SignUp>();
+        for (var i = 0; i < 9; i++)
+        {
+            players.Add(await accounts.SignUpAsync());
+            Clock.Advance(TimeSpan.FromHours(20));
+            await board.AddScoreAsync("PlayerLevel", players[i].Account.PlayerId, i % 4 * 70);
+        }
+
+        await accounts.RenameAsync(players[0].Account.PlayerId, "Night Mail");
+        var ranked = await board.GetScoresAsync("PlayerLevel", 0, 20);
+
+        // Back to the tables as the schema stood before versions were kept.
+        foreach (var table in Store is PostgresOnlineStore
+            ? new[] { "presence", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
+            : new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
+        {
+            await SqlAsync($"DROP TABLE {table}");
+        }
+
+        await Store.EnsureSchemaAsync();
+
+        var versions = Enumerable.Range(1, ((SqlOnlineStore)Store).SchemaVersion).Select(v => new[] { v.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(versions, await SqlAsync("SELECT version FROM schema_versions ORDER BY version"));
+        Assert.Equal(ranked.Results, (await board.GetScoresAsync("PlayerLevel", 0, 20)).Results);
+        Assert.Equal(9, await Store.CountEntriesAsync("PlayerLevel"));
+        Assert.All(players, p => Assert.Equal(p.Account.PlayerId, accounts.AuthenticateAsync(p.SessionToken).Result?.PlayerId));
+        Assert.Equal("Night Mail", await accounts.GetNameAsync(players[0].Account.PlayerId));
+
+        // And it keeps counting after the upgrade.
+        var raised = await board.AddScoreAsync("PlayerLevel", players[0].Account.PlayerId, 900);
+        Assert.Equal(0, raised.Rank);
+        Assert.Equal(1, (await board.GetPlayerRangeAsync("PlayerLevel", players[3].Account.PlayerId, 0)).Single().Rank);
+    }
+
+    [ContractFact]
+    public async Task A_database_of_a_newer_schema_version_is_refused_with_a_reason()
+    {
+        await SqlAsync("INSERT INTO schema_versions (version, applied_at) VALUES (99, 0)");
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Store.EnsureSchemaAsync());
+
+        Assert.Contains("version 99", error.Message, StringComparison.Ordinal);
+    }
+
+    [ContractFact]
+    public async Task Ranks_and_pages_read_as_the_plain_sql_order_with_ties_across_days_and_bands()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var board = new LeaderboardService(Store, time: Clock);
+        var random = new Random(20261226);
+        var players = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            players.Add((await accounts.SignUpAsync()).Account.PlayerId);
+        }
+
+        // Few scores, many reports in the same millisecond and over several days: ties on score and on time.
+        for (var step = 0; step < 200; step++)
+        {
+            if (random.Next(4) == 0)
+            {
+                Clock.Advance(TimeSpan.FromHours(random.Next(1, 30)));
+            }
+
+            // Scores in a few bands, most in the lowest, as levels are.
+            var score = random.Next(3) == 0 ? random.Next(0, 350) : random.Next(0, 6);
+            await board.AddScoreAsync("PlayerLevel", players[random.Next(players.Count)], score);
+        }
+
+        var plain = (await SqlAsync("SELECT player_id, score FROM scores WHERE leaderboard_id = 'PlayerLevel' ORDER BY score DESC, achieved_at, player_id"))
+            .Select((row, rank) => (row[0], rank, double.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+
+        Assert.Equal(plain.Count, await Store.CountEntriesAsync("PlayerLevel"));
+        for (var limit = 1; limit <= 7; limit += 6)
+        {
+            var pages = new List<LeaderboardEntry>();
+            for (var offset = 0; offset < plain.Count + limit; offset += limit)
+            {
+                pages.AddRange((await board.GetScoresAsync("PlayerLevel", offset, limit)).Results);
+            }
+
+            Assert.Equal(plain, pages.Select(e => (e.PlayerId, e.Rank, e.Score)));
+        }
+
+        foreach (var (player, rank, _) in plain)
+        {
+            var range = await board.GetPlayerRangeAsync("PlayerLevel", player, 3);
+            var first = Math.Max(0, rank - 3);
+            Assert.Equal(plain.Skip(first).Take(rank - first + 4), range.Select(e => (e.PlayerId, e.Rank, e.Score)));
+        }
     }
 
     [ContractFact]
@@ -99,7 +200,8 @@ public abstract class StoreContract : IAsyncLifetime
     {
         // A seeded walk of reports, checked against the order worked out here in memory.
         var accounts = new AccountService(Store, Clock);
-        var board = new LeaderboardService(Store, time: Clock);
+        // Halves and negatives, to test the order alone, not the level rule.
+        var board = new LeaderboardService(Store, time: Clock, scoreRules: new Dictionary<string, ScoreRule> { ["PlayerLevel"] = ScoreRule.AnyFinite });
         var random = new Random(20260501);
         var players = new List<string>();
         for (var i = 0; i < 12; i++)
@@ -171,6 +273,29 @@ public sealed class SqliteStoreTests : StoreContract
         return await ReadAllAsync(connection);
     }
 
+    protected override async Task<List<string[]>> SqlAsync(string sql)
+    {
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={((SqliteOnlineStore)Store).Path}");
+        await connection.OpenAsync();
+        return await RunAsync(connection, sql);
+    }
+
+    internal static async Task<List<string[]>> RunAsync(System.Data.Common.DbConnection connection, string sql)
+    {
+        await using var command = connection.CreateCommand();
+#pragma warning disable CA2100 // The tests' own statements.
+        command.CommandText = sql;
+#pragma warning restore CA2100
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<string[]>();
+        while (await reader.ReadAsync())
+        {
+            rows.Add([.. Enumerable.Range(0, reader.FieldCount).Select(c => Convert.ToString(reader.GetValue(c), System.Globalization.CultureInfo.InvariantCulture)!)]);
+        }
+
+        return rows;
+    }
+
     internal static async Task<IReadOnlyList<string>> ReadAllAsync(System.Data.Common.DbConnection connection)
     {
         await using var command = connection.CreateCommand();
@@ -213,5 +338,12 @@ public sealed class PostgresStoreTests : StoreContract
         await using var connection = new Npgsql.NpgsqlConnection(schema!.ConnectionString);
         await connection.OpenAsync();
         return await SqliteStoreTests.ReadAllAsync(connection);
+    }
+
+    protected override async Task<List<string[]>> SqlAsync(string sql)
+    {
+        await using var connection = new Npgsql.NpgsqlConnection(schema!.ConnectionString);
+        await connection.OpenAsync();
+        return await SqliteStoreTests.RunAsync(connection, sql);
     }
 }

@@ -82,6 +82,11 @@ public sealed class BadInputTests : IAsyncLifetime
     [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":NaN}", "application/json", HttpStatusCode.BadRequest)]
     [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "", "application/json", HttpStatusCode.BadRequest)]
     [InlineData("POST", "v1/leaderboards/Elsewhere/scores", "{\"score\":40}", "application/json", HttpStatusCode.NotFound)]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":-5}", "application/json", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":0.5}", "application/json", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":1e300}", "application/json", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":1e308}", "application/json", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":1000000001}", "application/json", HttpStatusCode.BadRequest)]
     public async Task A_malformed_write_is_refused_with_a_reason_and_stores_nothing(string method, string path, string body, string contentType, HttpStatusCode status)
     {
         using var request = Authorized(new HttpMethod(method), path);
@@ -111,6 +116,32 @@ public sealed class BadInputTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
         Assert.Contains("4096 bytes", await DetailAsync(response), StringComparison.Ordinal);
         await AssertNothingStoredAsync();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1_000_000_000)]
+    public async Task A_level_score_is_taken_from_0_to_a_thousand_million(int level)
+    {
+        using var score = Authorized(HttpMethod.Post, "v1/leaderboards/PlayerLevel/scores");
+        score.Content = new StringContent($$"""{"score":{{level}}}""", Encoding.UTF8, "application/json");
+        using var response = await http.SendAsync(score);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_sign_up_with_a_body_above_the_limit_is_refused_with_413_and_makes_no_account()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri("v1/players/anonymous", UriKind.Relative))
+        {
+            Content = new ByteArrayContent(new byte[5000]),
+        };
+
+        using var response = await http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Contains("4096 bytes", await DetailAsync(response), StringComparison.Ordinal);
+        Assert.Single(servers.Logs.Lines, l => l.Text.StartsWith("Anonymous account created", StringComparison.Ordinal));
     }
 
     [Theory]
