@@ -22,7 +22,10 @@ public sealed class GameRuntime
     private readonly List<SceneObject> survivors = [];
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<SceneObject> rootsBuffer = [];
+
+    // Handed out until the roots change: callers may keep it or walk it while the game changes the
+    // roots, and a frame need not copy it.
+    private SceneObject[]? rootsSnapshot;
     private Scene? buildingScene;
     private string? pendingScene;
     private (string Scene, Action? WhileStopped)? pendingRestart;
@@ -234,6 +237,7 @@ public sealed class GameRuntime
         root.Scene.RootList.Remove(root);
         SetScene(root, null);
         survivors.Add(root);
+        rootsSnapshot = null;
     }
 
     /// <summary>Copies an object, its children and their components under <paramref name="parent"/>; the copy wakes at once.</summary>
@@ -291,17 +295,19 @@ public sealed class GameRuntime
         return result;
     }
 
-    /// <summary>The root objects in drawing order: the loaded scene's, then the kept ones.</summary>
+    /// <summary>The root objects in drawing order: the loaded scene's, then the kept ones. The list does not change afterwards.</summary>
     public IReadOnlyList<SceneObject> RootObjects()
     {
-        rootsBuffer.Clear();
-        if (ActiveScene is not null)
+        if (rootsSnapshot is null)
         {
-            rootsBuffer.AddRange(ActiveScene.RootList);
+            var sceneRoots = ActiveScene?.RootList;
+            var snapshot = new SceneObject[(sceneRoots?.Count ?? 0) + survivors.Count];
+            sceneRoots?.CopyTo(snapshot);
+            survivors.CopyTo(snapshot, sceneRoots?.Count ?? 0);
+            rootsSnapshot = snapshot;
         }
 
-        rootsBuffer.AddRange(survivors);
-        return [.. rootsBuffer];
+        return rootsSnapshot;
     }
 
     /// <summary>Runs the steps that wait on the main thread's context now (a host may call it outside frames).</summary>
@@ -311,6 +317,7 @@ public sealed class GameRuntime
 
     internal void AddRoot(SceneObject obj)
     {
+        rootsSnapshot = null;
         if (obj.Scene is { } scene)
         {
             scene.RootList.Add(obj);
@@ -323,6 +330,7 @@ public sealed class GameRuntime
 
     internal void RemoveRoot(SceneObject obj)
     {
+        rootsSnapshot = null;
         if (!(obj.Scene?.RootList.Remove(obj) ?? false))
         {
             survivors.Remove(obj);
@@ -377,6 +385,7 @@ public sealed class GameRuntime
 
         DestroyPending();
         ActiveScene = null;
+        rootsSnapshot = null;
         try
         {
             restart.WhileStopped?.Invoke();
@@ -426,6 +435,7 @@ public sealed class GameRuntime
             InputState.UseBackKey();
             var scene = new Scene(name);
             ActiveScene = scene;
+            rootsSnapshot = null;
             buildingScene = scene;
             Lifecycle.Suspend();
             try

@@ -10,9 +10,13 @@ internal sealed class Lifecycle(GameRuntime runtime)
     private static readonly Comparison<Component> ByOrder = (a, b) =>
         a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    private readonly List<Component> all = [];
+    private readonly HashSet<Component> all = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> buffer = [];
+
+    // Most components have no Update: a frame walks only those that do, in run order.
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private bool sorted = true;
     private int suspended;
 
@@ -47,6 +51,16 @@ internal sealed class Lifecycle(GameRuntime runtime)
         c.HasUpdate = flags.Update;
         c.HasLateUpdate = flags.LateUpdate;
         all.Add(c);
+        if (c.HasUpdate)
+        {
+            updaters.Add(c);
+        }
+
+        if (c.HasLateUpdate)
+        {
+            lateUpdaters.Add(c);
+        }
+
         sorted = false;
         if (suspended == 0 && c.GameObject.ActiveInHierarchy)
         {
@@ -127,19 +141,14 @@ internal sealed class Lifecycle(GameRuntime runtime)
     {
         if (!sorted)
         {
-            all.Sort(ByOrder);
+            updaters.Sort(ByOrder);
+            lateUpdaters.Sort(ByOrder);
             sorted = true;
         }
 
+        // A copy, so that components added or destroyed by an Update wait for the next frame.
         buffer.Clear();
-        foreach (var c in all)
-        {
-            if (late ? c.HasLateUpdate : c.HasUpdate)
-            {
-                buffer.Add(c);
-            }
-        }
-
+        buffer.AddRange(late ? lateUpdaters : updaters);
         foreach (var c in buffer)
         {
             if (c.Started && c.IsActiveAndEnabled)
@@ -162,6 +171,16 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
         c.IsDestroyed = true;
         all.Remove(c);
+        if (c.HasUpdate)
+        {
+            updaters.Remove(c);
+        }
+
+        if (c.HasLateUpdate)
+        {
+            lateUpdaters.Remove(c);
+        }
+
         pendingStart.Remove(c);
     }
 

@@ -11,6 +11,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+    private bool isDestroyed;
 
     internal SceneObject(GameRuntime runtime, string name, Scene? scene)
     {
@@ -45,10 +47,18 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Whether the object and all its parents are shown.</summary>
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Whether the object has been destroyed (it leaves the hierarchy at the end of the frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            RefreshActive();
+        }
+    }
 
     /// <summary>The path of names from the root, joined by "/".</summary>
     public string Path
@@ -78,6 +88,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActive();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -121,6 +132,9 @@ public sealed class SceneObject
         {
             Runtime.AddRoot(this);
         }
+
+        RefreshActive();
+        Transform.MarkChanged();
 
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
@@ -294,9 +308,31 @@ public sealed class SceneObject
     {
         Parent = parent;
         parent?.children.Add(this);
+        RefreshActive();
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    // Kept rather than walked up at every ask: the engine asks it of every object every frame.
+    // Children follow only when this object's own value turns.
+    private void RefreshActive()
+    {
+        var value = activeSelf && !isDestroyed && (Parent is null || Parent.activeInHierarchy);
+        if (value == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = value;
+        foreach (var child in children)
+        {
+            child.RefreshActive();
+        }
+    }
 
     private void SetSceneRecursive(Scene? scene)
     {
