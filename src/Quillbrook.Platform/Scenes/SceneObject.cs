@@ -40,6 +40,11 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // The lists themselves, for the engine's walks over every object each frame.
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>The rectangle transform.</summary>
     public RectTransform Transform { get; }
 
@@ -247,11 +252,13 @@ public sealed class SceneObject
     }
 
     /// <summary>A child by name, or null.</summary>
-    public SceneObject? FindChild(string name)
+    public SceneObject? FindChild(string name) => FindChild(name.AsSpan());
+
+    private SceneObject? FindChild(ReadOnlySpan<char> name)
     {
         foreach (var child in children)
         {
-            if (child.Name == name && !child.IsDestroyed)
+            if (name.SequenceEqual(child.Name) && !child.IsDestroyed)
             {
                 return child;
             }
@@ -264,9 +271,17 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+
+        // Read part by part in place: animations look their targets up every frame.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             current = current.FindChild(part);
             if (current is null)
             {
