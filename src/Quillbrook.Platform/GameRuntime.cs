@@ -484,11 +484,14 @@ public sealed class GameRuntime
             return;
         }
 
-        var components = target.GetComponentsInChildren<Component>(includeInactive: true);
+        var components = Lifecycle.RentList();
+        target.CollectComponents(components, includeInactive: true);
         foreach (var c in components)
         {
             Lifecycle.Destroyed(c);
         }
+
+        Lifecycle.ReturnList(components);
 
         MarkDestroyed(target);
         if (target.Parent is { } parent)

@@ -17,7 +17,10 @@ internal sealed class Lifecycle(GameRuntime runtime)
     // Most components have no Update: a frame walks only those that do, in run order.
     private readonly List<Component> updaters = [];
     private readonly List<Component> lateUpdaters = [];
-    private bool sorted = true;
+
+    // Scratch lists for showing, hiding and waking, handed back after use; a step they call may
+    // show or hide more, so there can be several in use at once.
+    private readonly Stack<List<Component>> spareLists = new();
     private int suspended;
 
     public int Count => all.Count;
@@ -32,7 +35,7 @@ internal sealed class Lifecycle(GameRuntime runtime)
             return;
         }
 
-        var wake = new List<Component>();
+        var wake = RentList();
         foreach (var root in wakeRoots)
         {
             root.CollectComponents(wake, includeInactive: false);
@@ -43,6 +46,8 @@ internal sealed class Lifecycle(GameRuntime runtime)
         {
             Wake(c);
         }
+
+        ReturnList(wake);
     }
 
     public void ComponentAdded(Component c)
@@ -53,15 +58,14 @@ internal sealed class Lifecycle(GameRuntime runtime)
         all.Add(c);
         if (c.HasUpdate)
         {
-            updaters.Add(c);
+            InsertInOrder(updaters, c);
         }
 
         if (c.HasLateUpdate)
         {
-            lateUpdaters.Add(c);
+            InsertInOrder(lateUpdaters, c);
         }
 
-        sorted = false;
         if (suspended == 0 && c.GameObject.ActiveInHierarchy)
         {
             Wake(c);
@@ -75,7 +79,7 @@ internal sealed class Lifecycle(GameRuntime runtime)
             return;
         }
 
-        var list = new List<Component>();
+        var list = RentList();
         root.CollectComponents(list, includeInactive: !active);
         if (active)
         {
@@ -96,6 +100,8 @@ internal sealed class Lifecycle(GameRuntime runtime)
                 Disable(c);
             }
         }
+
+        ReturnList(list);
     }
 
     public void EnabledChanged(Component c)
@@ -139,13 +145,6 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
     public void RunUpdates(bool late)
     {
-        if (!sorted)
-        {
-            updaters.Sort(ByOrder);
-            lateUpdaters.Sort(ByOrder);
-            sorted = true;
-        }
-
         // A copy, so that components added or destroyed by an Update wait for the next frame.
         buffer.Clear();
         buffer.AddRange(late ? lateUpdaters : updaters);
@@ -216,6 +215,26 @@ internal sealed class Lifecycle(GameRuntime runtime)
             c.OnEnableCalled = false;
             runtime.Call(c, Step.OnDisable);
         }
+    }
+
+    // A new component comes last in its run order: it has the highest sequence so far.
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].RunOrder > c.RunOrder)
+        {
+            at--;
+        }
+
+        list.Insert(at, c);
+    }
+
+    internal List<Component> RentList() => spareLists.Count > 0 ? spareLists.Pop() : [];
+
+    internal void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private static bool IsOverridden(Type type, string method) =>
