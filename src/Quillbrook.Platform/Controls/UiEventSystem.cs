@@ -207,7 +207,7 @@ public sealed class UiEventSystem
 
     private static void HitTest(SceneObject obj, Vector2 point, RectF? clip, ref Image? hit)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || !obj.HasPointerTargets)
         {
             return;
         }

@@ -168,6 +168,11 @@ internal sealed class Lifecycle(GameRuntime runtime)
             runtime.Call(c, Step.OnDestroy);
         }
 
+        if (c.TakesPointer && !c.IsDestroyed)
+        {
+            c.GameObject.CountPointerTargets(-1);
+        }
+
         c.IsDestroyed = true;
         all.Remove(c);
         if (c.HasUpdate)

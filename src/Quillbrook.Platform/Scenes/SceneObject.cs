@@ -14,6 +14,10 @@ public sealed class SceneObject
     private bool activeInHierarchy = true;
     private bool isDestroyed;
 
+    // Components below this object (itself included) that the hit test may stop at: the hit test
+    // walks only into objects that have some.
+    private int pointerTargets;
+
     internal SceneObject(GameRuntime runtime, string name, Scene? scene)
     {
         Runtime = runtime;
@@ -39,6 +43,9 @@ public sealed class SceneObject
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Whether this object or one below it has a component the pointer's hit test may stop at.</summary>
+    internal bool HasPointerTargets => pointerTargets > 0;
 
     // The lists themselves, for the engine's walks over every object each frame.
     internal List<SceneObject> ChildList => children;
@@ -118,6 +125,7 @@ public sealed class SceneObject
         }
 
         var wasActive = ActiveInHierarchy;
+        Parent?.CountPointerTargets(-pointerTargets);
         if (Parent is not null)
         {
             Parent.children.Remove(this);
@@ -128,6 +136,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        parent?.CountPointerTargets(pointerTargets);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -181,6 +190,11 @@ public sealed class SceneObject
     {
         component.Attach(this, Runtime.NextSequence());
         components.Add(component);
+        if (component.TakesPointer)
+        {
+            CountPointerTargets(1);
+        }
+
         Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -317,7 +331,27 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachChild(SceneObject child) => children.Remove(child);
+    internal void DetachChild(SceneObject child)
+    {
+        if (children.Remove(child))
+        {
+            CountPointerTargets(-child.pointerTargets);
+        }
+    }
+
+    /// <summary>Components of this object or below it began or stopped taking the pointer.</summary>
+    internal void CountPointerTargets(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.pointerTargets += change;
+        }
+    }
 
     internal void InitialiseParent(SceneObject? parent)
     {
