@@ -23,9 +23,11 @@ public sealed class RectTransform
     // A stale transform has only stale children, so a change stops at the first stale one below it.
     private bool stale = true;
     private bool inverseStale = true;
+    private bool turnStale = true;
     private bool invertible;
     private Vector2 size;
     private Vector2 localPosition;
+    private Matrix3x2 turn;
     private Matrix3x2 localMatrix;
     private Matrix3x2 localToWorld;
     private Matrix3x2 worldToLocal;
@@ -76,6 +78,7 @@ public sealed class RectTransform
             if (rotation != value || float.IsNaN(value))
             {
                 rotation = value;
+                turnStale = true;
                 MarkChanged();
             }
         }
@@ -85,7 +88,15 @@ public sealed class RectTransform
     public Vector2 Scale
     {
         get => scale;
-        set => Set(ref scale, value);
+        set
+        {
+            if (scale != value || float.IsNaN(value.X) || float.IsNaN(value.Y))
+            {
+                scale = value;
+                turnStale = true;
+                MarkChanged();
+            }
+        }
     }
 
     /// <summary>The rectangle's size in its own units.</summary>
@@ -267,10 +278,15 @@ public sealed class RectTransform
         size = (parentSize * (anchorMax - anchorMin)) + sizeDelta;
         var anchor = anchorMin + ((anchorMax - anchorMin) * pivot);
         localPosition = parentOrigin + (anchor * parentSize) + anchoredPosition;
-        localMatrix =
-            Matrix3x2.CreateScale(scale) *
-            Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) *
-            Matrix3x2.CreateTranslation(localPosition);
+
+        // Scale and turn change seldom, the place often: their product (and its sine and cosine) waits for them.
+        if (turnStale)
+        {
+            turn = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f));
+            turnStale = false;
+        }
+
+        localMatrix = turn * Matrix3x2.CreateTranslation(localPosition);
         localToWorld = parent is null ? localMatrix : localMatrix * parent.localToWorld;
         inverseStale = true;
         stale = false;
