@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Diagnostics;
@@ -395,14 +396,7 @@ public sealed class GameRuntime
             ReportException(null, "restart", e);
         }
 
-        // The engine's own assembly keeps its state: it is the host's as much as the game's.
-        var engine = typeof(GameRuntime).Assembly;
-        var games = scenes.Names
-            .Select(name => scenes.TryGet(name, out var layout) ? layout.GetType().Assembly : engine)
-            .Where(assembly => assembly != engine)
-            .Distinct()
-            .ToArray();
-        foreach (var assembly in games)
+        foreach (var assembly in GameAssemblies())
         {
             ClassLevelState.Reset(assembly);
         }
@@ -410,6 +404,18 @@ public sealed class GameRuntime
         Log.Info($"Game restarted on scene {restart.Scene}");
         pendingScene = restart.Scene;
         ApplyPendingScene();
+    }
+
+    // Apart from the restart above: its closure would be made at every frame's check for a restart.
+    private Assembly[] GameAssemblies()
+    {
+        // The engine's own assembly keeps its state: it is the host's as much as the game's.
+        var engine = typeof(GameRuntime).Assembly;
+        return scenes.Names
+            .Select(name => scenes.TryGet(name, out var layout) ? layout.GetType().Assembly : engine)
+            .Where(assembly => assembly != engine)
+            .Distinct()
+            .ToArray();
     }
 
     private void ApplyPendingScene()
