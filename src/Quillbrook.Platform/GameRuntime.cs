@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillbrook.Platform.Audio;
 using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Diagnostics;
@@ -22,7 +23,10 @@ public sealed class GameRuntime
     private readonly List<SceneObject> survivors = [];
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<SceneObject> rootsBuffer = [];
+
+    // Handed out until the roots change: callers may keep it or walk it while the game changes the
+    // roots, and a frame need not copy it.
+    private SceneObject[]? rootsSnapshot;
     private Scene? buildingScene;
     private string? pendingScene;
     private (string Scene, Action? WhileStopped)? pendingRestart;
@@ -234,6 +238,7 @@ public sealed class GameRuntime
         root.Scene.RootList.Remove(root);
         SetScene(root, null);
         survivors.Add(root);
+        rootsSnapshot = null;
     }
 
     /// <summary>Copies an object, its children and their components under <paramref name="parent"/>; the copy wakes at once.</summary>
@@ -291,17 +296,19 @@ public sealed class GameRuntime
         return result;
     }
 
-    /// <summary>The root objects in drawing order: the loaded scene's, then the kept ones.</summary>
+    /// <summary>The root objects in drawing order: the loaded scene's, then the kept ones. The list does not change afterwards.</summary>
     public IReadOnlyList<SceneObject> RootObjects()
     {
-        rootsBuffer.Clear();
-        if (ActiveScene is not null)
+        if (rootsSnapshot is null)
         {
-            rootsBuffer.AddRange(ActiveScene.RootList);
+            var sceneRoots = ActiveScene?.RootList;
+            var snapshot = new SceneObject[(sceneRoots?.Count ?? 0) + survivors.Count];
+            sceneRoots?.CopyTo(snapshot);
+            survivors.CopyTo(snapshot, sceneRoots?.Count ?? 0);
+            rootsSnapshot = snapshot;
         }
 
-        rootsBuffer.AddRange(survivors);
-        return [.. rootsBuffer];
+        return rootsSnapshot;
     }
 
     /// <summary>Runs the steps that wait on the main thread's context now (a host may call it outside frames).</summary>
@@ -311,6 +318,7 @@ public sealed class GameRuntime
 
     internal void AddRoot(SceneObject obj)
     {
+        rootsSnapshot = null;
         if (obj.Scene is { } scene)
         {
             scene.RootList.Add(obj);
@@ -323,6 +331,7 @@ public sealed class GameRuntime
 
     internal void RemoveRoot(SceneObject obj)
     {
+        rootsSnapshot = null;
         if (!(obj.Scene?.RootList.Remove(obj) ?? false))
         {
             survivors.Remove(obj);
@@ -377,6 +386,7 @@ public sealed class GameRuntime
 
         DestroyPending();
         ActiveScene = null;
+        rootsSnapshot = null;
         try
         {
             restart.WhileStopped?.Invoke();
@@ -386,14 +396,7 @@ public sealed class GameRuntime
             ReportException(null, "restart", e);
         }
 
-        // The engine's own assembly keeps its state: it is the host's as much as the game's.
-        var engine = typeof(GameRuntime).Assembly;
-        var games = scenes.Names
-            .Select(name => scenes.TryGet(name, out var layout) ? layout.GetType().Assembly : engine)
-            .Where(assembly => assembly != engine)
-            .Distinct()
-            .ToArray();
-        foreach (var assembly in games)
+        foreach (var assembly in GameAssemblies())
         {
             ClassLevelState.Reset(assembly);
         }
@@ -401,6 +404,18 @@ public sealed class GameRuntime
         Log.Info($"Game restarted on scene {restart.Scene}");
         pendingScene = restart.Scene;
         ApplyPendingScene();
+    }
+
+    // Apart from the restart above: its closure would be made at every frame's check for a restart.
+    private Assembly[] GameAssemblies()
+    {
+        // The engine's own assembly keeps its state: it is the host's as much as the game's.
+        var engine = typeof(GameRuntime).Assembly;
+        return scenes.Names
+            .Select(name => scenes.TryGet(name, out var layout) ? layout.GetType().Assembly : engine)
+            .Where(assembly => assembly != engine)
+            .Distinct()
+            .ToArray();
     }
 
     private void ApplyPendingScene()
@@ -426,6 +441,7 @@ public sealed class GameRuntime
             InputState.UseBackKey();
             var scene = new Scene(name);
             ActiveScene = scene;
+            rootsSnapshot = null;
             buildingScene = scene;
             Lifecycle.Suspend();
             try
@@ -474,11 +490,14 @@ public sealed class GameRuntime
             return;
         }
 
-        var components = target.GetComponentsInChildren<Component>(includeInactive: true);
+        var components = Lifecycle.RentList();
+        target.CollectComponents(components, includeInactive: true);
         foreach (var c in components)
         {
             Lifecycle.Destroyed(c);
         }
+
+        Lifecycle.ReturnList(components);
 
         MarkDestroyed(target);
         if (target.Parent is { } parent)

@@ -4,6 +4,14 @@ namespace Quillbrook.Game.Core;
 
 public sealed partial class GameController
 {
+    // The amounts' stored texts, made again only when the amounts change.
+    private StoredAmount coinsStored;
+    private StoredAmount totalEarnedStored;
+    private StoredAmount clickFactorStored;
+    private StoredAmount engineCostStored;
+    private StoredAmount engineBenefitStored;
+    private StoredAmount revenueStored;
+
     /// <summary>Writes the game core's twelve keys; nothing before the load has finished.</summary>
     public void SaveGame()
     {
@@ -17,15 +25,15 @@ public sealed partial class GameController
             ClickLevelIncreaseFactor = 1;
         }
 
-        Prefs.SetString("EarnedMoney", Coins.ToString());
-        Prefs.SetString("TotalMoneyEarned", TotalMoneyEarned.ToString());
+        Prefs.SetString("EarnedMoney", coinsStored.Text(Coins));
+        Prefs.SetString("TotalMoneyEarned", totalEarnedStored.Text(TotalMoneyEarned));
         Prefs.SetInt("ClickLevel", ClickLevel);
         Prefs.SetInt("ClickProgress", MySegment.ProgressBar.Value);
-        Prefs.SetString("ClickLevelIncreaseFactor", ClickLevelIncreaseFactor.ToString());
-        Prefs.SetString("EngineCostIncreaseFactor", EngineCostIncreaseFactor.ToString());
-        Prefs.SetString("EngineBenefitIncreaseFactor", EngineBenefitIncreaseFactor.ToString());
+        Prefs.SetString("ClickLevelIncreaseFactor", clickFactorStored.Text(ClickLevelIncreaseFactor));
+        Prefs.SetString("EngineCostIncreaseFactor", engineCostStored.Text(EngineCostIncreaseFactor));
+        Prefs.SetString("EngineBenefitIncreaseFactor", engineBenefitStored.Text(EngineBenefitIncreaseFactor));
         Prefs.SetInt("TrainUpgradesTiers", TrainUpgradesTiers);
-        Prefs.SetString("RevenuePerSecond", RevenuePerSecond.ToString());
+        Prefs.SetString("RevenuePerSecond", revenueStored.Text(RevenuePerSecond));
         Prefs.SetInt("SelectedTrain", SelectedTrain);
         Prefs.SetInt("CurrentNumberCars", CurrentNumberCars);
         Prefs.SetInt("PlayerLevel", PlayerLevel);

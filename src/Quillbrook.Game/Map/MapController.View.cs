@@ -1,5 +1,3 @@
-using Quillbrook.Game.Core;
-
 namespace Quillbrook.Game.Map;
 
 public sealed partial class MapController
@@ -74,7 +72,7 @@ public sealed partial class MapController
     /// <inheritdoc/>
     protected override void Update()
     {
-        MapMoneyText.Text = "$" + BigNumberFormatter.FormatNumber(MyGameController.Coins.Truncate());
-        TotalBenefitText.Text = "+" + BigNumberFormatter.FormatNumber(GetAllCitiesBenefit().Truncate());
+        MapMoneyText.Text = moneyShown.Text("$", MyGameController.Coins.Truncate());
+        TotalBenefitText.Text = benefitShown.Text("+", GetAllCitiesBenefit().Truncate());
     }
 }

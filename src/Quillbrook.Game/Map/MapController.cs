@@ -35,12 +35,19 @@ public sealed partial class MapController : Component
     // The stations' keys, made once: the benefit is summed every second and by some screens every frame.
     private readonly Dictionary<string, string> levelKeys = new(StringComparer.Ordinal);
 
+    // The stations as last read: the map sums their benefit every frame.
+    private StationSeen[] stations = [];
+    private BigValue benefit;
+    private int benefitStations;
+    private int benefitFactor;
+    private bool benefitKnown;
+
+    // Written every frame, made again only when the amounts change.
+    private ShownAmount moneyShown;
+    private ShownAmount benefitShown;
+
     /// <summary>The level stored for a station; 0 when it has none.</summary>
-    public int GetStationLevel(string stationName)
-    {
-        var key = LevelKey(stationName);
-        return Prefs.HasKey(key) ? Prefs.GetInt(key) : 0;
-    }
+    public int GetStationLevel(string stationName) => Prefs.GetInt(LevelKey(stationName));
 
     /// <summary>The level stored for a city's station, read with the store's default of 0.</summary>
     public int GetCityLevel(string cityName) => Prefs.GetInt(LevelKey(cityName), 0);
@@ -66,21 +73,56 @@ public sealed partial class MapController : Component
     /// <summary>The benefit per second of all stations (doubled by the stations bonus); recounts the stations.</summary>
     public BigValue GetAllCitiesBenefit()
     {
-        BigValue sum = 0;
         var factor = MyAdController.StationsBonus ? 2 : 1;
-        TotalStations = 0;
         var names = MyCities.StationNames;
+        if (stations.Length != names.Count)
+        {
+            stations = new StationSeen[names.Count];
+            benefitKnown = false;
+        }
+
+        // The levels are read every time, since anything may write them; the sum is made again
+        // only when one of them (or the bonus) is not what it was.
+        var same = benefitKnown && factor == benefitFactor;
         for (var i = 0; i < names.Count; i++)
         {
-            var level = GetStationLevel(names[i]);
-            sum += GetStationBenefit(level);
-            if (level > 0)
+            ref var seen = ref stations[i];
+            if (!ReferenceEquals(seen.Name, names[i]))
             {
-                TotalStations++;
+                seen.Name = names[i];
+                seen.Key = LevelKey(names[i]);
+                same = false;
+            }
+
+            var level = Prefs.GetInt(seen.Key!);
+            if (level != seen.Level)
+            {
+                seen.Level = level;
+                same = false;
             }
         }
 
-        return sum * factor;
+        if (!same)
+        {
+            BigValue sum = 0;
+            var count = 0;
+            foreach (var seen in stations)
+            {
+                sum += GetStationBenefit(seen.Level);
+                if (seen.Level > 0)
+                {
+                    count++;
+                }
+            }
+
+            benefit = sum * factor;
+            benefitStations = count;
+            benefitFactor = factor;
+            benefitKnown = true;
+        }
+
+        TotalStations = benefitStations;
+        return benefit;
     }
 
     /// <summary>Writes the preview's button and level line for a city: built or not, and at which level.</summary>
@@ -122,6 +164,13 @@ public sealed partial class MapController : Component
         }
 
         return key;
+    }
+
+    private struct StationSeen
+    {
+        public string? Name;
+        public string? Key;
+        public int Level;
     }
 
     // On a later visit the scene makes a roster of its own that removes itself; the kept one is the player's.

@@ -12,9 +12,10 @@ public sealed class CloudLoop : Component
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        foreach (var cloud in GameObject.Children)
+        var clouds = GameObject.Children;
+        for (var i = 0; i < clouds.Count; i++)
         {
-            var t = cloud.Transform;
+            var t = clouds[i].Transform;
             if (t.LocalPosition.X < LeftEdge)
             {
                 t.LocalPosition += new Vector2(Span, 0f);

@@ -45,6 +45,12 @@ public sealed class Segment : Component
     private readonly WaitForSeconds wobbleTime = new(0.2);
     private long shownSeconds = -1;
 
+    // The amounts' texts, made again only when the amounts change: most seconds and taps pay the same.
+    private ShownAmount clickShown;
+    private ShownAmount tapPopupShown;
+    private ShownAmount idlePopupShown;
+    private ShownAmount benefitShown;
+
     /// <summary>The money one tap earns now.</summary>
     public BigValue GetClickRevenue()
     {
@@ -84,7 +90,7 @@ public sealed class Segment : Component
         MySoundController.PlayClickClip();
         if (MyGameController.FloatingTextEnabled)
         {
-            FloatingTexts.Show("+" + BigNumberFormatter.FormatNumber(GetClickRevenue()), ClickFloatingTextAnchor);
+            FloatingTexts.Show(tapPopupShown.Text("+", GetClickRevenue()), ClickFloatingTextAnchor);
         }
 
         IdleClickAmountWobbler.WobbleOn();
@@ -163,11 +169,11 @@ public sealed class Segment : Component
             MyGameController.AddMoney(amount);
             if (MyGameController.FloatingTextEnabled)
             {
-                FloatingTexts.Show("+" + BigNumberFormatter.FormatNumber(amount), TrainFloatingTextAnchor);
+                FloatingTexts.Show(idlePopupShown.Text("+", amount), TrainFloatingTextAnchor);
             }
 
             UpdateBonusText();
-            StationBenefits.Text = "+" + BigNumberFormatter.FormatNumber(MyMapController.GetAllCitiesBenefit());
+            StationBenefits.Text = benefitShown.Text("+", MyMapController.GetAllCitiesBenefit());
         }
     }
 
@@ -194,5 +200,5 @@ public sealed class Segment : Component
         }
     }
 
-    private void ShowClickAmount(BigValue revenue) => IdleClickAmount.Text = "+" + BigNumberFormatter.FormatNumber(revenue);
+    private void ShowClickAmount(BigValue revenue) => IdleClickAmount.Text = clickShown.Text("+", revenue);
 }

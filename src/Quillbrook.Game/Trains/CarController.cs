@@ -33,6 +33,9 @@ public sealed class CarController : Component
 
     private readonly WaitForSeconds second = new(1);
 
+    // The popup's text, made again only when the income changes.
+    private ShownAmount incomeShown;
+
     /// <summary>What <paramref name="amount"/> levels cost now.</summary>
     public BigValue GetCost(BigValue amount) => (BigValue)200 * UpgradeLevel * amount * TierLevel * TierLevel;
 
@@ -129,7 +132,7 @@ public sealed class CarController : Component
                 MyGameController.AddMoney(income);
                 if (MyGameController.FloatingTextEnabled)
                 {
-                    FloatingTexts.Show("+" + BigNumberFormatter.FormatNumber(income), FloatingTextAnchor);
+                    FloatingTexts.Show(incomeShown.Text("+", income), FloatingTextAnchor);
                 }
 
                 CheckUpgradeNeeded();

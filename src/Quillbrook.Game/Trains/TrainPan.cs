@@ -11,7 +11,7 @@ public sealed class TrainPan : Component
         if (Input.GetPointerButtonDown(0))
         {
             var at = Input.PointerPosition;
-            Log.Info("Pressed primary button." + at.X.ToString(CultureInfo.InvariantCulture) + " " + at.Y.ToString(CultureInfo.InvariantCulture));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Pressed primary button.{at.X} {at.Y}"));
         }
     }
 }

@@ -197,8 +197,10 @@ public sealed class Animation : Component
 
     private void Apply(AnimationClip clip, float time)
     {
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = track.TargetPath.Length == 0 ? GameObject : GameObject.Find(track.TargetPath);
             if (target is null)
             {

@@ -27,6 +27,10 @@ public sealed class Button : Component
 {
     private List<Action> listeners = [];
 
+    // What a click calls, made again only when the bindings change: operations bound or unbound
+    // during a click take effect from the next one.
+    private Action[]? calling;
+
     /// <summary>Whether it answers presses.</summary>
     public bool Interactable { get; set; } = true;
 
@@ -77,18 +81,28 @@ public sealed class Button : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         listeners.Add(action);
+        calling = null;
     }
 
     /// <summary>Unbinds an operation.</summary>
-    public void RemoveListener(Action action) => listeners.Remove(action);
+    public void RemoveListener(Action action)
+    {
+        listeners.Remove(action);
+        calling = null;
+    }
 
     /// <summary>Unbinds every operation.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        calling = null;
+    }
 
     /// <summary>Calls the bound operations, as a completed press does. Each one's failure is logged and the rest still run.</summary>
     public void Click()
     {
-        foreach (var action in listeners.ToArray())
+        calling ??= [.. listeners];
+        foreach (var action in calling)
         {
             try
             {
@@ -109,5 +123,9 @@ public sealed class Button : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnCopied(Func<object?, object?> remap) => listeners = [.. listeners];
+    protected internal override void OnCopied(Func<object?, object?> remap)
+    {
+        listeners = [.. listeners];
+        calling = null;
+    }
 }

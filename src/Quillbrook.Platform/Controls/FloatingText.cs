@@ -10,6 +10,10 @@ namespace Quillbrook.Platform.Controls;
 /// </summary>
 public sealed class FloatingTextLayer : Component
 {
+    // The same text shown again (the same income every second) reuses its object's name.
+    private string? lastText;
+    private string? lastName;
+
     /// <summary>Letter size.</summary>
     public float FontSize { get; set; } = 44f;
 
@@ -28,24 +32,28 @@ public sealed class FloatingTextLayer : Component
     /// <summary>Shows <paramref name="text"/> with its centre at the canvas point <paramref name="position"/>.</summary>
     public FloatingText Show(string text, Vector2 position)
     {
-        var obj = GameObject.Create("Floating " + text);
+        if (!ReferenceEquals(text, lastText))
+        {
+            lastText = text;
+            lastName = "Floating " + text;
+        }
+
+        var obj = GameObject.Create(lastName!);
         obj.Transform.SizeDelta = new Vector2(420f, FontSize * 1.4f);
         obj.Transform.Position = position;
-        obj.AddComponent<Label>(l =>
+
+        // Set up before they wake, as AddComponent's setup would, without a closure a popup.
+        obj.AddComponent(new Label
         {
-            l.Text = text;
-            l.FontSize = FontSize;
-            l.Bold = true;
-            l.Color = Color;
-            l.Effect = TextEffect.Outline;
-            l.EffectColor = OutlineColor;
-            l.EffectSize = 3f;
+            Text = text,
+            FontSize = FontSize,
+            Bold = true,
+            Color = Color,
+            Effect = TextEffect.Outline,
+            EffectColor = OutlineColor,
+            EffectSize = 3f,
         });
-        return obj.AddComponent<FloatingText>(f =>
-        {
-            f.Lifetime = Lifetime;
-            f.Rise = Rise;
-        });
+        return (FloatingText)obj.AddComponent(new FloatingText { Lifetime = Lifetime, Rise = Rise });
     }
 
     /// <summary>Shows <paramref name="text"/> over an object's pivot, moved by <paramref name="offset"/>.</summary>

@@ -22,8 +22,29 @@ public sealed class Image : Component
     /// <summary>The tint (white leaves the picture as painted).</summary>
     public Color Color { get; set; } = Color.White;
 
+    private bool raycastTarget = true;
+
     /// <summary>Whether a press on the image stops there, so controls behind it do not get it.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value)
+            {
+                return;
+            }
+
+            raycastTarget = value;
+            if (GameObject is not null && !IsDestroyed)
+            {
+                GameObject.CountPointerTargets(value ? 1 : -1);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    internal override bool TakesPointer => raycastTarget;
 
     /// <summary>How the picture fills the rectangle.</summary>
     public ImageFit Fit { get; set; }

@@ -40,9 +40,10 @@ public sealed class UiEventSystem
     public Image? HitTest(Vector2 point)
     {
         Image? hit = null;
-        foreach (var root in runtime.RootObjects())
+        var roots = runtime.RootObjects();
+        for (var i = 0; i < roots.Count; i++)
         {
-            HitTest(root, point, null, ref hit);
+            HitTest(roots[i], point, null, ref hit);
         }
 
         return hit;
@@ -206,29 +207,48 @@ public sealed class UiEventSystem
 
     private static void HitTest(SceneObject obj, Vector2 point, RectF? clip, ref Image? hit)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || !obj.HasPointerTargets)
         {
             return;
         }
 
-        if (obj.GetComponent<ScrollView>() is { Enabled: true })
+        // The first image and the first scroll view, as GetComponent finds them, in one pass.
+        Image? image = null;
+        ScrollView? scroll = null;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c is Image im)
+            {
+                image ??= im;
+            }
+            else if (c is ScrollView sv)
+            {
+                scroll ??= sv;
+            }
+        }
+
+        if (scroll is { Enabled: true })
         {
             var bounds = obj.Transform.WorldBounds;
             clip = clip is { } c ? Intersect(c, bounds) : bounds;
         }
 
-        if (clip is null || clip.Value.Contains(point))
+        if ((clip is null || clip.Value.Contains(point)) && image is { Enabled: true, RaycastTarget: true } && obj.Transform.ContainsWorldPoint(point))
         {
-            var image = obj.GetComponent<Image>();
-            if (image is { Enabled: true, RaycastTarget: true } && obj.Transform.ContainsWorldPoint(point))
-            {
-                hit = image;
-            }
+            hit = image;
         }
 
-        for (var i = 0; i < obj.Children.Count; i++)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            HitTest(obj.Children[i], point, clip, ref hit);
+            HitTest(children[i], point, clip, ref hit);
         }
     }
 

@@ -105,7 +105,7 @@ public sealed class InputState : IInput
     }
 
     /// <inheritdoc/>
-    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+    public bool GetKeyDown(Key key) => keysDown.Count > 0 && keysDown.Contains(key);
 
     /// <summary>Reports whether the back key is down on the device now; a key let go ends a used hold.</summary>
     public void ReportBackKey(bool down)

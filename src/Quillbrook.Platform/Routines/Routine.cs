@@ -10,10 +10,15 @@ namespace Quillbrook.Platform.Routines;
 /// </summary>
 public sealed class Routine
 {
+    // The iterator running now and those it was started from: most routines never nest, so the
+    // stack of outer ones is made only when one does.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        top = body;
     }
 
     /// <summary>The component that owns it.</summary>
@@ -22,7 +27,7 @@ public sealed class Routine
     /// <summary>Whether it has neither ended nor been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    internal IEnumerator? Top => top;
 
     internal object? Wait { get; set; }
 
@@ -34,9 +39,22 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        top = null;
+        outer?.Clear();
         Wait = null;
     }
+
+    internal void Push(IEnumerator inner)
+    {
+        if (top is not null)
+        {
+            (outer ??= new Stack<IEnumerator>()).Push(top);
+        }
+
+        top = inner;
+    }
+
+    internal void Pop() => top = outer is { Count: > 0 } ? outer.Pop() : null;
 }
 
 /// <summary>Yielded from a routine: resume once this many seconds of game time have passed.</summary>

@@ -91,9 +91,8 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
         double due = r.ResumeAt;
         r.LastStepFrame = runtime.Time.FrameCount;
         r.Wait = null;
-        while (r.IsRunning && r.Stack.Count > 0)
+        while (r.IsRunning && r.Top is { } top)
         {
-            var top = r.Stack.Peek();
             bool moved;
             try
             {
@@ -113,14 +112,14 @@ internal sealed class RoutineScheduler(GameRuntime runtime)
 
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
 
             switch (top.Current)
             {
                 case IEnumerator inner:
-                    r.Stack.Push(inner);
+                    r.Push(inner);
                     continue;
                 case WaitForSeconds wait:
                     r.Wait = wait;

@@ -191,6 +191,9 @@ public abstract class Component
 
     internal bool HasLateUpdate { get; set; }
 
+    /// <summary>Whether the hit test may stop at it; the objects count these below them so that it skips the rest.</summary>
+    internal virtual bool TakesPointer => false;
+
     /// <inheritdoc/>
     public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
 }

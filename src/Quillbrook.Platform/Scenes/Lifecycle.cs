@@ -10,10 +10,17 @@ internal sealed class Lifecycle(GameRuntime runtime)
     private static readonly Comparison<Component> ByOrder = (a, b) =>
         a.RunOrder != b.RunOrder ? a.RunOrder.CompareTo(b.RunOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    private readonly List<Component> all = [];
+    private readonly HashSet<Component> all = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> buffer = [];
-    private bool sorted = true;
+
+    // Most components have no Update: a frame walks only those that do, in run order.
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+
+    // Scratch lists for showing, hiding and waking, handed back after use; a step they call may
+    // show or hide more, so there can be several in use at once.
+    private readonly Stack<List<Component>> spareLists = new();
     private int suspended;
 
     public int Count => all.Count;
@@ -28,7 +35,7 @@ internal sealed class Lifecycle(GameRuntime runtime)
             return;
         }
 
-        var wake = new List<Component>();
+        var wake = RentList();
         foreach (var root in wakeRoots)
         {
             root.CollectComponents(wake, includeInactive: false);
@@ -39,6 +46,8 @@ internal sealed class Lifecycle(GameRuntime runtime)
         {
             Wake(c);
         }
+
+        ReturnList(wake);
     }
 
     public void ComponentAdded(Component c)
@@ -47,7 +56,16 @@ internal sealed class Lifecycle(GameRuntime runtime)
         c.HasUpdate = flags.Update;
         c.HasLateUpdate = flags.LateUpdate;
         all.Add(c);
-        sorted = false;
+        if (c.HasUpdate)
+        {
+            InsertInOrder(updaters, c);
+        }
+
+        if (c.HasLateUpdate)
+        {
+            InsertInOrder(lateUpdaters, c);
+        }
+
         if (suspended == 0 && c.GameObject.ActiveInHierarchy)
         {
             Wake(c);
@@ -61,7 +79,7 @@ internal sealed class Lifecycle(GameRuntime runtime)
             return;
         }
 
-        var list = new List<Component>();
+        var list = RentList();
         root.CollectComponents(list, includeInactive: !active);
         if (active)
         {
@@ -82,6 +100,8 @@ internal sealed class Lifecycle(GameRuntime runtime)
                 Disable(c);
             }
         }
+
+        ReturnList(list);
     }
 
     public void EnabledChanged(Component c)
@@ -125,21 +145,9 @@ internal sealed class Lifecycle(GameRuntime runtime)
 
     public void RunUpdates(bool late)
     {
-        if (!sorted)
-        {
-            all.Sort(ByOrder);
-            sorted = true;
-        }
-
+        // A copy, so that components added or destroyed by an Update wait for the next frame.
         buffer.Clear();
-        foreach (var c in all)
-        {
-            if (late ? c.HasLateUpdate : c.HasUpdate)
-            {
-                buffer.Add(c);
-            }
-        }
-
+        buffer.AddRange(late ? lateUpdaters : updaters);
         foreach (var c in buffer)
         {
             if (c.Started && c.IsActiveAndEnabled)
@@ -160,8 +168,23 @@ internal sealed class Lifecycle(GameRuntime runtime)
             runtime.Call(c, Step.OnDestroy);
         }
 
+        if (c.TakesPointer && !c.IsDestroyed)
+        {
+            c.GameObject.CountPointerTargets(-1);
+        }
+
         c.IsDestroyed = true;
         all.Remove(c);
+        if (c.HasUpdate)
+        {
+            updaters.Remove(c);
+        }
+
+        if (c.HasLateUpdate)
+        {
+            lateUpdaters.Remove(c);
+        }
+
         pendingStart.Remove(c);
     }
 
@@ -197,6 +220,26 @@ internal sealed class Lifecycle(GameRuntime runtime)
             c.OnEnableCalled = false;
             runtime.Call(c, Step.OnDisable);
         }
+    }
+
+    // A new component comes last in its run order: it has the highest sequence so far.
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].RunOrder > c.RunOrder)
+        {
+            at--;
+        }
+
+        list.Insert(at, c);
+    }
+
+    internal List<Component> RentList() => spareLists.Count > 0 ? spareLists.Pop() : [];
+
+    internal void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private static bool IsOverridden(Type type, string method) =>

@@ -122,6 +122,8 @@ internal static class ObjectCopier
             fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         }
 
-        return [.. fields.Where(f => !f.IsInitOnly || !f.FieldType.IsValueType)];
+        // A value-type field is copied with the component and can hold nothing to point elsewhere
+        // (CopyValue gives its boxed value back as it is): reading it would only box it.
+        return [.. fields.Where(f => !f.FieldType.IsValueType)];
     });
 }

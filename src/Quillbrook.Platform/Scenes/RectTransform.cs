@@ -10,37 +10,102 @@ namespace Quillbrook.Platform.Scenes;
 public sealed class RectTransform
 {
     private readonly SceneObject owner;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private float rotation;
+    private Vector2 scale = Vector2.One;
+
+    // What the settings above and those of the parents give, worked out when first asked after a
+    // change: everything that moves asks for its place several times a frame, through every parent.
+    // A stale transform has only stale children, so a change stops at the first stale one below it.
+    private bool stale = true;
+    private bool inverseStale = true;
+    private bool turnStale = true;
+    private bool invertible;
+    private Vector2 size;
+    private Vector2 localPosition;
+    private Matrix3x2 turn;
+    private Matrix3x2 localMatrix;
+    private Matrix3x2 localToWorld;
+    private Matrix3x2 worldToLocal;
 
     internal RectTransform(SceneObject owner) => this.owner = owner;
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
     /// <summary>The point of the rectangle that the position names and the rotation turns about, as a fraction of its size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
 
     /// <summary>The size beyond what the anchors give: the whole size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>Turn about the pivot, in degrees, counter-clockwise.</summary>
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            if (rotation != value || float.IsNaN(value))
+            {
+                rotation = value;
+                turnStale = true;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>Scale about the pivot.</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get => scale;
+        set
+        {
+            if (scale != value || float.IsNaN(value.X) || float.IsNaN(value.Y))
+            {
+                scale = value;
+                turnStale = true;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>The rectangle's size in its own units.</summary>
     public Vector2 Size
     {
         get
         {
-            var parent = ParentSize();
-            return (parent * (AnchorMax - AnchorMin)) + SizeDelta;
+            Refresh();
+            return size;
         }
     }
 
@@ -49,15 +114,20 @@ public sealed class RectTransform
     {
         get
         {
-            var size = Size;
-            return new RectF(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+            var s = Size;
+            return new RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
         }
     }
 
     /// <summary>The pivot's position in the parent's space (relative to the parent's pivot).</summary>
     public Vector2 LocalPosition
     {
-        get => AnchorReference() + AnchoredPosition;
+        get
+        {
+            Refresh();
+            return localPosition;
+        }
+
         set => AnchoredPosition = value - AnchorReference();
     }
 
@@ -74,24 +144,27 @@ public sealed class RectTransform
                 return;
             }
 
-            Matrix3x2.Invert(parent.Transform.LocalToWorld, out var inverse);
-            LocalPosition = Vector2.Transform(value, inverse);
+            LocalPosition = Vector2.Transform(value, parent.Transform.WorldToLocal(out _));
         }
     }
 
     /// <summary>Local space to parent space: scale, then turn, then move to the local position.</summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) *
-        Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
-        Matrix3x2.CreateTranslation(LocalPosition);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            Refresh();
+            return localMatrix;
+        }
+    }
 
     /// <summary>Local space to canvas space.</summary>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            var local = LocalMatrix;
-            return owner.Parent is { } parent ? local * parent.Transform.LocalToWorld : local;
+            Refresh();
+            return localToWorld;
         }
     }
 
@@ -115,12 +188,8 @@ public sealed class RectTransform
     /// <summary>Whether a canvas point lies inside the (possibly turned) rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 point)
     {
-        if (!Matrix3x2.Invert(LocalToWorld, out var inverse))
-        {
-            return false;
-        }
-
-        return LocalRect.Contains(Vector2.Transform(point, inverse));
+        var inverse = WorldToLocal(out var ok);
+        return ok && LocalRect.Contains(Vector2.Transform(point, inverse));
     }
 
     /// <summary>Fills the parent's rectangle, inset by the given margins.</summary>
@@ -155,6 +224,85 @@ public sealed class RectTransform
         SizeDelta = other.SizeDelta;
         Rotation = other.Rotation;
         Scale = other.Scale;
+    }
+
+    /// <summary>Tells this transform and those below it that what they worked out no longer holds.</summary>
+    internal void MarkChanged()
+    {
+        if (stale)
+        {
+            return;
+        }
+
+        stale = true;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].Transform.MarkChanged();
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        // NaN never equals itself: it counts as a change, as any other new value does.
+        if (field != value || float.IsNaN(value.X) || float.IsNaN(value.Y))
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
+
+    // The same sums, in the same order, as asking the parents each time: the places come out the same to the bit.
+    private void Refresh()
+    {
+        if (!stale)
+        {
+            return;
+        }
+
+        var parent = owner.Parent?.Transform;
+        Vector2 parentSize;
+        Vector2 parentOrigin;
+        if (parent is null)
+        {
+            parentSize = owner.Runtime.Screen.CanvasSize;
+            parentOrigin = Vector2.Zero;
+        }
+        else
+        {
+            var r = parent.LocalRect;
+            parentSize = parent.size;
+            parentOrigin = new Vector2(r.X, r.Y);
+        }
+
+        size = (parentSize * (anchorMax - anchorMin)) + sizeDelta;
+        var anchor = anchorMin + ((anchorMax - anchorMin) * pivot);
+        localPosition = parentOrigin + (anchor * parentSize) + anchoredPosition;
+
+        // Scale and turn change seldom, the place often: their product (and its sine and cosine) waits for them.
+        if (turnStale)
+        {
+            turn = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f));
+            turnStale = false;
+        }
+
+        localMatrix = turn * Matrix3x2.CreateTranslation(localPosition);
+        localToWorld = parent is null ? localMatrix : localMatrix * parent.localToWorld;
+        inverseStale = true;
+        stale = false;
+    }
+
+    private Matrix3x2 WorldToLocal(out bool ok)
+    {
+        Refresh();
+        if (inverseStale)
+        {
+            invertible = Matrix3x2.Invert(localToWorld, out worldToLocal);
+            inverseStale = false;
+        }
+
+        ok = invertible;
+        return worldToLocal;
     }
 
     private Vector2 ParentSize() => owner.Parent is { } parent ? parent.Transform.Size : owner.Runtime.Screen.CanvasSize;

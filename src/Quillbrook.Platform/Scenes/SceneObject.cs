@@ -11,6 +11,12 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+    private bool isDestroyed;
+
+    // Components below this object (itself included) that the hit test may stop at: the hit test
+    // walks only into objects that have some.
+    private int pointerTargets;
 
     internal SceneObject(GameRuntime runtime, string name, Scene? scene)
     {
@@ -38,6 +44,14 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Whether this object or one below it has a component the pointer's hit test may stop at.</summary>
+    internal bool HasPointerTargets => pointerTargets > 0;
+
+    // The lists themselves, for the engine's walks over every object each frame.
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>The rectangle transform.</summary>
     public RectTransform Transform { get; }
 
@@ -45,10 +59,18 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Whether the object and all its parents are shown.</summary>
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Whether the object has been destroyed (it leaves the hierarchy at the end of the frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            RefreshActive();
+        }
+    }
 
     /// <summary>The path of names from the root, joined by "/".</summary>
     public string Path
@@ -78,6 +100,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActive();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -102,6 +125,7 @@ public sealed class SceneObject
         }
 
         var wasActive = ActiveInHierarchy;
+        Parent?.CountPointerTargets(-pointerTargets);
         if (Parent is not null)
         {
             Parent.children.Remove(this);
@@ -112,6 +136,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        parent?.CountPointerTargets(pointerTargets);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -121,6 +146,9 @@ public sealed class SceneObject
         {
             Runtime.AddRoot(this);
         }
+
+        RefreshActive();
+        Transform.MarkChanged();
 
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
@@ -162,6 +190,11 @@ public sealed class SceneObject
     {
         component.Attach(this, Runtime.NextSequence());
         components.Add(component);
+        if (component.TakesPointer)
+        {
+            CountPointerTargets(1);
+        }
+
         Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -233,11 +266,13 @@ public sealed class SceneObject
     }
 
     /// <summary>A child by name, or null.</summary>
-    public SceneObject? FindChild(string name)
+    public SceneObject? FindChild(string name) => FindChild(name.AsSpan());
+
+    private SceneObject? FindChild(ReadOnlySpan<char> name)
     {
         foreach (var child in children)
         {
-            if (child.Name == name && !child.IsDestroyed)
+            if (name.SequenceEqual(child.Name) && !child.IsDestroyed)
             {
                 return child;
             }
@@ -250,9 +285,17 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+
+        // Read part by part in place: animations look their targets up every frame.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             current = current.FindChild(part);
             if (current is null)
             {
@@ -288,15 +331,57 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachChild(SceneObject child) => children.Remove(child);
+    internal void DetachChild(SceneObject child)
+    {
+        if (children.Remove(child))
+        {
+            CountPointerTargets(-child.pointerTargets);
+        }
+    }
+
+    /// <summary>Components of this object or below it began or stopped taking the pointer.</summary>
+    internal void CountPointerTargets(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.pointerTargets += change;
+        }
+    }
 
     internal void InitialiseParent(SceneObject? parent)
     {
         Parent = parent;
         parent?.children.Add(this);
+        RefreshActive();
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    // Kept rather than walked up at every ask: the engine asks it of every object every frame.
+    // Children follow only when this object's own value turns.
+    private void RefreshActive()
+    {
+        var value = activeSelf && !isDestroyed && (Parent is null || Parent.activeInHierarchy);
+        if (value == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = value;
+        foreach (var child in children)
+        {
+            child.RefreshActive();
+        }
+    }
 
     private void SetSceneRecursive(Scene? scene)
     {
