@@ -1,0 +1,160 @@
+#!/usr/bin/env bash
+# Makes every picture in docs/screenshots again: a Release build, then one run of the game a picture,
+# each on a fresh data folder seeded as that picture needs.
+#   DISPLAY=:74 tools/screenshots.sh            # all of them
+#   DISPLAY=:74 tools/screenshots.sh map office # only those named
+set -euo pipefail
+
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="$root/docs/screenshots"
+dll="$root/src/Quillbrook.Desktop/bin/Release/net10.0/Quillbrook.dll"
+
+if [[ -z "${DISPLAY:-}" ]]; then
+    echo "screenshots.sh: set DISPLAY to an X display (for example Xvfb :74 and DISPLAY=:74)" >&2
+    exit 2
+fi
+
+if [[ -z "${SCREENSHOTS_NO_BUILD:-}" ]]; then
+    dotnet build "$root/src/Quillbrook.Desktop" -c Release -nologo -v quiet
+fi
+
+export QUILLBROOK_NO_SOUND=1
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+failed=()
+
+# seed DIR KEY=TYPE:VALUE...: writes those preferences into DIR/preferences.db before the start.
+# TYPE is int, float or string; a float is stored as its 32-bit pattern.
+seed() {
+    python3 - "$@" <<'PY'
+import os, sqlite3, struct, sys
+folder, pairs = sys.argv[1], sys.argv[2:]
+os.makedirs(folder, exist_ok=True)
+db = sqlite3.connect(os.path.join(folder, "preferences.db"))
+db.execute("CREATE TABLE IF NOT EXISTS preferences(key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value) WITHOUT ROWID")
+for pair in pairs:
+    key, rest = pair.split("=", 1)
+    kind, value = rest.split(":", 1)
+    if kind == "int":
+        stored = int(value)
+    elif kind == "float":
+        stored = struct.unpack("<i", struct.pack("<f", float(value)))[0]
+    elif kind == "string":
+        stored = value
+    else:
+        sys.exit(f"seed: unknown type {kind} for {key}")
+    db.execute("INSERT OR REPLACE INTO preferences(key, type, value) VALUES (?, ?, ?)", (key, kind, stored))
+db.commit()
+db.close()
+PY
+}
+
+# A player past the first screens: welcome seen, videos answered.
+returning=(SecondTime=int:1 Consent.Choice=string:declined Hints_TrackTapped=int:1)
+# Mid-game: level 57, the second train, a few million, stations along the line.
+midgame=("${returning[@]}" PlayerLevel=int:57 EarnedMoney=string:3062000 TotalMoneyEarned=string:90000000
+    TrainUpgradesTiers=int:2 SelectedTrain=int:2 CurrentNumberCars=int:3 RevenuePerSecond=string:31510
+    Purchased_0=int:1 Purchased_1=int:1 Purchased_2=int:1 Purchased_3=int:1 Purchased_4=int:1
+    CarTierLevel_0=int:2 CarUpgradeLevel_0=int:17 CarTierLevel_1=int:2 CarUpgradeLevel_1=int:17
+    Montreal_Puchased=int:1 Albany_Puchased=int:1 Boston_Puchased=int:3 "New York_Puchased=int:12"
+    Philadelphia_Puchased=int:6 Washington_Puchased=int:32 Pittsburgh_Puchased=int:55
+    Cleveland_Puchased=int:80 Buffalo_Puchased=int:105 Detroit_Puchased=int:2 Chicago_Puchased=int:160)
+
+wanted=("$@")
+want() {
+    [[ ${#wanted[@]} -eq 0 ]] && return 0
+    local name
+    for name in "${wanted[@]}"; do [[ "$name" == "$1" ]] && return 0; done
+    return 1
+}
+
+# shot NAME FOLDER FLAG...: runs the game on FOLDER with FLAG... and writes docs/screenshots/NAME.png.
+# Pictures taken after presses use --screenshot-steps (the first frame after the last step).
+shot() {
+    local name="$1" folder="$2"
+    shift 2
+    want "$name" || return 0
+    local target="$out/$name.png" flag=--screenshot
+    local arg
+    for arg in "$@"; do [[ "$arg" == --press || "$arg" == --key ]] && flag=--screenshot-steps; done
+    rm -f "$work/$name.png"
+    if dotnet "$dll" --data-dir "$folder" --window 1920x1080 "$@" "$flag" "$work/$name.png" \
+        >"$work/$name.log" 2>&1 && [[ -s "$work/$name.png" ]]; then
+        mv "$work/$name.png" "$target"
+        # A step that found no button still gives a picture, of the wrong thing: say so.
+        grep -h "WARN\|ERROR" "$folder/quillbrook.log" 2>/dev/null | grep -i "press\|key\|button" | sed "s/^/  $name: /" >&2 || true
+        echo "made $name.png"
+    else
+        echo "FAILED $name.png (kept the old one); its log:" >&2
+        tail -n 20 "$work/$name.log" >&2
+        failed+=("$name")
+    fi
+}
+
+fresh() { mktemp -d "$work/data.XXXX"; }
+seeded() { local d; d="$(fresh)"; seed "$d" "$@"; echo "$d"; }
+
+shot main-menu "$(seeded "${returning[@]}")" --scene MainMenu --frames 90
+shot about "$(seeded "${returning[@]}")" --scene About --frames 90
+shot welcome "$(fresh)" --scene DrivingScene --frames 600
+shot main-screen "$(seeded "${returning[@]}")" --scene DrivingScene --frames 480
+shot main-screen-moving-1 "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 300
+shot main-screen-moving-2 "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 330
+shot main-screen-24-december "$(seeded "${returning[@]}")" --scene DrivingScene --frames 240
+shot map "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton
+shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
+shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/CarButtons/Car1
+shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/TrainsButton
+shot train-collection-first "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/TrainsButton
+shot train-preview "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/TrainsButton --press Canvas/Windows/TrainCollection/Panel/Body/Slot2
+shot engine-upgrades-mid-ladder "$(seeded "${returning[@]}" EarnedMoney=string:2300 UpgradesComplete_0=int:4)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/UpgradeButton
+shot engine-upgrades-next-train "$(seeded "${returning[@]}" EarnedMoney=string:9000 UpgradesComplete_0=int:9)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/UpgradeButton
+shot unaffordable "$(seeded "${returning[@]}" EarnedMoney=string:120 UpgradesComplete_0=int:2)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/UpgradeButton
+shot bonus-panel "$(seeded "${midgame[@]}" Consent.Choice=string:allowed)" --scene DrivingScene --frames 400 \
+    --press Canvas/Hud/BonusButton
+shot watch-refused "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
+    --press Canvas/Hud/BonusButton
+shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:allowed)" --scene DrivingScene --frames 400 \
+    --press Canvas/Hud/BonusButton --press Canvas/Windows/BonusPanel/Panel/Body/Cards/Train/WatchButton
+shot gift-panel "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/GiftButton
+shot office "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton
+shot settings "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/SettingsButton
+shot help "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --key F1
+shot leaderboard "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
+QUILLBROOK_ONLINESERVICESURL=http://127.0.0.1:9 \
+    shot leaderboard-offline "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
+
+# Backups: copies of a save at several points of a day's play, named by their time.
+if want backups; then
+    d="$(seeded "${midgame[@]}" PlayerLevel=int:71)"
+    mkdir -p "$d/backups"
+    levels=(3 8 15 27 41 56 63 71)
+    money=(1250 15640 231900 4518000 78910000 1234000000 98760000000 345600000000)
+    for i in "${!levels[@]}"; do
+        b="$(seeded "${returning[@]}" PlayerLevel=int:${levels[$i]} EarnedMoney=string:${money[$i]})"
+        minutes=$((570 + 37 * i))
+        mv "$b/preferences.db" "$d/backups/preferences-2026-06-15T$(printf '%02d-%02d' $((minutes / 60)) $((minutes % 60)))-00.000Z.db"
+    done
+    shot backups "$d" --scene DrivingScene --frames 400 --press Canvas/Toolbar/SettingsButton \
+        --press Canvas/Windows/SettingsPanel/Panel/Body/BackupsButton
+fi
+
+# A save the game cannot open: preferences.db is a folder.
+d="$(fresh)"; mkdir -p "$d/preferences.db"
+shot save-cannot-open "$d" --scene DrivingScene --frames 240
+# A damaged save: not a database at all.
+d="$(fresh)"; head -c 8192 /dev/urandom >"$d/preferences.db"
+shot save-damaged "$d" --scene DrivingScene --frames 240
+
+if [[ ${#failed[@]} -gt 0 ]]; then
+    echo "not made: ${failed[*]}" >&2
+    exit 1
+fi
