@@ -54,7 +54,6 @@ returning=(SecondTime=int:1 Consent.Choice=string:declined Hints_TrackTapped=int
 # Mid-game: level 57, the second train, a few million, stations along the line.
 midgame=("${returning[@]}" PlayerLevel=int:57 EarnedMoney=string:3062000 TotalMoneyEarned=string:90000000
     TrainUpgradesTiers=int:2 SelectedTrain=int:2 CurrentNumberCars=int:3 RevenuePerSecond=string:31510
-    Purchased_0=int:1 Purchased_1=int:1 Purchased_2=int:1 Purchased_3=int:1 Purchased_4=int:1
     CarTierLevel_0=int:2 CarUpgradeLevel_0=int:17 CarTierLevel_1=int:2 CarUpgradeLevel_1=int:17
     Montreal_Puchased=int:1 Albany_Puchased=int:1 Boston_Puchased=int:3 "New York_Puchased=int:12"
     Philadelphia_Puchased=int:6 Washington_Puchased=int:32 Pittsburgh_Puchased=int:55
@@ -98,9 +97,9 @@ shot main-menu "$(seeded "${returning[@]}")" --scene MainMenu --frames 90
 shot about "$(seeded "${returning[@]}")" --scene About --frames 90
 shot welcome "$(fresh)" --scene DrivingScene --frames 600
 shot main-screen "$(seeded "${returning[@]}")" --scene DrivingScene --frames 480
-shot main-screen-moving-1 "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 300
-shot main-screen-moving-2 "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 330
-shot main-screen-24-december "$(seeded "${returning[@]}")" --scene DrivingScene --frames 240
+shot main-screen-moving-1 "$(seeded "${returning[@]}")" --scene DrivingScene --frames 300
+shot main-screen-moving-2 "$(seeded "${returning[@]}")" --scene DrivingScene --frames 420
+shot main-screen-24-december "$(seeded SecondTime=int:1 Consent.Choice=string:declined EarnedMoney=string:223)" --scene DrivingScene --frames 240
 shot map "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton
 shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
@@ -108,29 +107,33 @@ shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000)" --scene 
     --press Canvas/Toolbar/CarButtons/Car1
 shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
-shot train-collection-first "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+shot train-collection-first "$(seeded "${returning[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
 shot train-preview "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton --press Canvas/Windows/TrainCollection/Panel/Body/Slot2
-shot engine-upgrades-mid-ladder "$(seeded "${returning[@]}" EarnedMoney=string:2300 UpgradesComplete_0=int:4)" --scene DrivingScene --frames 400 \
+shot engine-upgrades-mid-ladder "$(seeded "${returning[@]}" EarnedMoney=string:2300 Purchased_1=int:1 Purchased_2=int:1 Purchased_3=int:1 Purchased_4=int:1)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/UpgradeButton
-shot engine-upgrades-next-train "$(seeded "${returning[@]}" EarnedMoney=string:9000 UpgradesComplete_0=int:9)" --scene DrivingScene --frames 400 \
+shot engine-upgrades-next-train "$(seeded "${returning[@]}" EarnedMoney=string:1200 $(for i in 1 2 3 4 5 6 7 8 9; do echo Purchased_$i=int:1; done))" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/UpgradeButton
-shot unaffordable "$(seeded "${returning[@]}" EarnedMoney=string:120 UpgradesComplete_0=int:2)" --scene DrivingScene --frames 400 \
-    --press Canvas/Toolbar/UpgradeButton
-shot bonus-panel "$(seeded "${midgame[@]}" Consent.Choice=string:allowed)" --scene DrivingScene --frames 400 \
+shot unaffordable "$(seeded "${returning[@]}" EarnedMoney=string:161 Purchased_1=int:1)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/UpgradeButton --press Canvas/Windows/UpgradePanel/Panel/Body/Ladder/Item2
+shot bonus-panel "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --scene DrivingScene --frames 400 \
     --press Canvas/Hud/BonusButton
 shot watch-refused "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Hud/BonusButton
-shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:allowed)" --scene DrivingScene --frames 400 \
+shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --scene DrivingScene --frames 400 \
     --press Canvas/Hud/BonusButton --press Canvas/Windows/BonusPanel/Panel/Body/Cards/Train/WatchButton
-shot gift-panel "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/GiftButton
-shot office "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton
+shot gift-panel "$(seeded "${returning[@]}" EarnedMoney=string:69)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/GiftButton
+shot office "$(seeded "${returning[@]}" EarnedMoney=string:3380 TotalMoneyEarned=string:3380 Montreal_Puchased=int:1 Albany_Puchased=int:1)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton
 shot settings "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/SettingsButton
 shot help "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --key F1
 shot leaderboard "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
 QUILLBROOK_ONLINESERVICESURL=http://127.0.0.1:9 \
     shot leaderboard-offline "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
+
+# The train on the track, freight and passenger, mid-game.
+shot train-passenger "$(seeded "${midgame[@]}" EarnedMoney=string:25000000 CurrentNumberCars=int:5)" --scene DrivingScene --frames 120
+shot train-freight "$(seeded "${midgame[@]}" EarnedMoney=string:2345000 CurrentNumberCars=int:4 TrainUpgradesTiers=int:7 SelectedTrain=int:6)" --scene DrivingScene --frames 120
 
 # Backups: copies of a save at several points of a day's play, named by their time.
 if want backups; then
@@ -149,10 +152,13 @@ fi
 
 # A save the game cannot open: preferences.db is a folder.
 d="$(fresh)"; mkdir -p "$d/preferences.db"
-shot save-cannot-open "$d" --scene DrivingScene --frames 240
-# A damaged save: not a database at all.
+shot save-cannot-open "$d" --scene MainMenu --frames 240
+# A damaged save: not a database at all, with a good backup beside it.
 d="$(fresh)"; head -c 8192 /dev/urandom >"$d/preferences.db"
-shot save-damaged "$d" --scene DrivingScene --frames 240
+mkdir -p "$d/backups"
+b="$(seeded "${returning[@]}" PlayerLevel=int:23 EarnedMoney=string:4870000)"
+mv "$b/preferences.db" "$d/backups/preferences-$(date -u +%Y-%m-%dT%H-%M-%S.000Z).db"
+shot save-damaged "$d" --scene MainMenu --frames 240
 
 if [[ ${#failed[@]} -gt 0 ]]; then
     echo "not made: ${failed[*]}" >&2
