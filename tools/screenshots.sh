@@ -20,7 +20,9 @@ fi
 
 export QUILLBROOK_NO_SOUND=1
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+# The save notices print the data folder: theirs are short ones, removed at the end too.
+shorts=()
+trap 'rm -rf "$work" "${shorts[@]}"' EXIT
 failed=()
 
 # seed DIR KEY=TYPE:VALUE...: writes those preferences into DIR/preferences.db before the start.
@@ -127,7 +129,30 @@ shot gift-panel "$(seeded "${returning[@]}" EarnedMoney=string:69)" --scene Driv
 shot office "$(seeded "${returning[@]}" EarnedMoney=string:3380 TotalMoneyEarned=string:3380 Montreal_Puchased=int:1 Albany_Puchased=int:1)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton
 shot settings "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/SettingsButton
 shot help "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --key F1
-shot leaderboard "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
+# The leaderboard with rows: the embedded services keep the board in the data folder, so each run
+# with its account file removed signs a new driver in and reports its level; the drivers are then
+# given names of their own.
+if want leaderboard; then
+    d="$(seeded "${midgame[@]}")"
+    board=("Steam Sally:88" "Coal Tender:79" "Signal Box:71" "Gauge Gus:68" "Whistle Stop:66"
+        "Brakevan Bob:64" "Fitter#4145:49" "Loco Lotte:41" "Sleeper Car:35" "Puffing Billy:33")
+    for entry in "${board[@]}"; do
+        seed "$d" PlayerLevel=int:"${entry##*:}"
+        rm -f "$d/online-account.json"
+        dotnet "$dll" --data-dir "$d" --window 1920x1080 --scene DrivingScene --frames 150 >/dev/null 2>&1 || true
+        python3 - "$d/online-services.db" "${entry%:*}" <<'PY2'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+newest = db.execute("SELECT player_id FROM players ORDER BY created_at DESC, rowid DESC LIMIT 1").fetchone()
+if newest:
+    db.execute("UPDATE players SET player_name = ?, name_key = ? WHERE player_id = ?", (sys.argv[2], sys.argv[2].lower(), newest[0]))
+    db.commit()
+PY2
+    done
+    rm -f "$d/online-account.json"
+    seed "$d" PlayerLevel=int:57
+    shot leaderboard "$d" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
+fi
 QUILLBROOK_ONLINESERVICESURL=http://127.0.0.1:9 \
     shot leaderboard-offline "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 500 --press Canvas/Toolbar/LeaderboardButton
 
@@ -151,10 +176,10 @@ if want backups; then
 fi
 
 # A save the game cannot open: preferences.db is a folder.
-d="$(fresh)"; mkdir -p "$d/preferences.db"
+d="$(mktemp -d /tmp/qb.XXXX)"; shorts+=("$d"); mkdir -p "$d/preferences.db"
 shot save-cannot-open "$d" --scene MainMenu --frames 240
 # A damaged save: not a database at all, with a good backup beside it.
-d="$(fresh)"; head -c 8192 /dev/urandom >"$d/preferences.db"
+d="$(mktemp -d /tmp/qb.XXXX)"; shorts+=("$d"); head -c 8192 /dev/urandom >"$d/preferences.db"
 mkdir -p "$d/backups"
 b="$(seeded "${returning[@]}" PlayerLevel=int:23 EarnedMoney=string:4870000)"
 mv "$b/preferences.db" "$d/backups/preferences-$(date -u +%Y-%m-%dT%H-%M-%S.000Z).db"
