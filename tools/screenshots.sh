@@ -105,7 +105,7 @@ shot main-screen-24-december "$(seeded SecondTime=int:1 Consent.Choice=string:de
 shot map "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton
 shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
-shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000)" --scene DrivingScene --frames 400 \
+shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/CarButtons/Car1
 shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
