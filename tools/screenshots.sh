@@ -107,11 +107,11 @@ shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 
     --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
 shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/CarButtons/Car1
-shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:4 SelectedTrain=int:3)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
 shot train-collection-first "$(seeded "${returning[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
-shot train-preview "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:5 SelectedTrain=int:4)" --scene DrivingScene --frames 400 \
+shot train-preview "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:4 SelectedTrain=int:3)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton --press Canvas/Windows/TrainCollection/Panel/Body/Slot2
 shot engine-upgrades-mid-ladder "$(seeded "${returning[@]}" EarnedMoney=string:2300 Purchased_1=int:1 Purchased_2=int:1 Purchased_3=int:1 Purchased_4=int:1)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/UpgradeButton
@@ -184,6 +184,9 @@ mkdir -p "$d/backups"
 b="$(seeded "${returning[@]}" PlayerLevel=int:23 EarnedMoney=string:4870000)"
 mv "$b/preferences.db" "$d/backups/preferences-$(date -u +%Y-%m-%dT%H-%M-%S.000Z).db"
 shot save-damaged "$d" --scene MainMenu --frames 240
+
+# name-refused.png is not made here: it needs a name typed into the leaderboard's name field, and
+# no flag gives that field the keyboard; the picture in the folder stays as it is.
 
 if [[ ${#failed[@]} -gt 0 ]]; then
     echo "not made: ${failed[*]}" >&2
