@@ -3,6 +3,8 @@
 # each on a fresh data folder seeded as that picture needs.
 #   DISPLAY=:74 tools/screenshots.sh            # all of them
 #   DISPLAY=:74 tools/screenshots.sh map office # only those named
+# SCREENSHOTS_NO_BUILD=1 skips the build. A picture that could not be made keeps its old file, is
+# named at the end, and the script exits 1.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
