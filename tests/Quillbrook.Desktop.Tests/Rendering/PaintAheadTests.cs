@@ -45,7 +45,9 @@ public sealed class PaintAheadTests
         // Back on the old scene, its pictures that never got their turn are painted after all;
         // those painted already are not painted again.
         pictures.PaintAhead(["map/rail-7", "ui/cooldown-fill"]);
-        Assert.Equal(1, pictures.AheadCount);
+
+        // The running painter may have taken it already: at most the one not painted yet is waiting.
+        Assert.InRange(pictures.AheadCount, 0, 1);
         deadline = DateTime.UtcNow + Wait;
         while (!pictures.Idle && DateTime.UtcNow < deadline)
         {
