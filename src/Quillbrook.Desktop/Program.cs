@@ -6,8 +6,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // Before the windowing and GL libraries allocate anything.
-        MemoryUse.TuneNativeHeap();
+        MemoryUse.FindNativeHeapTrim();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

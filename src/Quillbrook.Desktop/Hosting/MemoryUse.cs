@@ -16,39 +16,15 @@ internal static class MemoryUse
     /// <summary>The most resident memory the process has had, in MB.</summary>
     public static double Peak() => Read("VmHWM:") ?? Current(peak: true);
 
-    // glibc's mallopt parameters.
-    private const int TrimThreshold = -1;
-    private const int MmapThreshold = -3;
-    private const int ArenaMax = -8;
-
     // madvise's MADV_DONTNEED.
     private const int DontNeed = 4;
 
     private static unsafe delegate* unmanaged<nuint, int> mallocTrim;
 
-    /// <summary>
-    /// Sets glibc's heap up for a program whose big native blocks (the software renderer's
-    /// textures) come and go: they are mapped on their own and handed back when freed, instead of
-    /// the threshold rising after the first one is freed and later ones staying in the heap for
-    /// good; free room at the heap's top goes back early; and the renderer's many threads share
-    /// two heaps instead of one each. Does nothing on other systems or C libraries.
-    /// </summary>
-    public static unsafe void TuneNativeHeap()
+    /// <summary>Finds glibc's malloc_trim for <see cref="TrimNativeHeap"/>; does nothing on other systems or C libraries.</summary>
+    public static unsafe void FindNativeHeapTrim()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc))
-        {
-            return;
-        }
-
-        if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt))
-        {
-            var set = (delegate* unmanaged<int, int, int>)mallopt;
-            _ = set(MmapThreshold, 256 << 10);
-            _ = set(TrimThreshold, 1 << 20);
-            _ = set(ArenaMax, 2);
-        }
-
-        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
         {
             mallocTrim = (delegate* unmanaged<nuint, int>)trim;
         }

@@ -7,7 +7,7 @@ namespace Quillbrook.Desktop.Tests.Rendering;
 /// <summary>
 /// Handing memory back to the system must never take anything the program still needs: a
 /// library's written pages stay (only its code is dropped, and read again when it runs), and
-/// the C heap keeps working after it was tuned and trimmed.
+/// the C heap keeps working after it was trimmed.
 /// </summary>
 public sealed class NativeMemoryTests
 {
@@ -15,7 +15,7 @@ public sealed class NativeMemoryTests
     public unsafe void Handing_back_the_runtimes_own_code_pages_leaves_the_program_running()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Linux only");
-        MemoryUse.TuneNativeHeap();
+        MemoryUse.FindNativeHeapTrim();
 
         // The runtime, its compiler and the C library keep their state in pages next to their
         // code; had those gone too, the lines below would crash or read garbage.
