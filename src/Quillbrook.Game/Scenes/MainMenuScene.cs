@@ -1,10 +1,11 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Menus;
+using Quillbrook.Game.Scenes.Menu;
 
 namespace Quillbrook.Game.Scenes;
 
 /// <summary>The main menu: backdrop, title, the start and about buttons.</summary>
-public sealed partial class MainMenuScene : ISceneLayout
+public sealed class MainMenuScene : ISceneLayout
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "MainMenu";
@@ -24,12 +25,7 @@ public sealed partial class MainMenuScene : ISceneLayout
         var menu = canvas.AddComponent<MainMenu>();
         Ui.Button(canvas, "StartButton", Pictures.ButtonGreen, "Play", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 160), menu.StartGame, 72f);
         Ui.Button(canvas, "AboutButton", Pictures.ButtonBlue, "About", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(440, 124), menu.About, 52f);
-        BuildOnline(canvas, menu);
-        BuildComforts(canvas, menu);
+        SocialLinksBuilder.Build(canvas, menu);
+        MenuSettingsBuilder.Build(canvas);
     }
-
-    // The social links and the desktop's settings add their buttons from files of their own.
-    static partial void BuildOnline(SceneObject canvas, MainMenu menu);
-
-    static partial void BuildComforts(SceneObject canvas, MainMenu menu);
 }

@@ -1,16 +1,18 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Online;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The leaderboard: the board of drivers, the player's name, the paging buttons and the offline notice.</summary>
+internal static class LeaderboardBuilder
 {
     private const int LeaderboardRows = 11;
     private const float LeaderboardRowPitch = 58f;
 
     private static readonly Vector2 LeaderboardRightAnchor = new(1f, 0.5f);
 
-    static partial void BuildOnline(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var game = parts.Game;
         parts.Controllers.Create("LeaderboardReporter").AddComponent<LeaderboardReporter>();

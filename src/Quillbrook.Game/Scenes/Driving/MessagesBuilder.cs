@@ -1,20 +1,21 @@
 using Quillbrook.Game.Art;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The message box and the first-run welcome panel, over every other window.</summary>
+internal static class MessagesBuilder
 {
     private const string WelcomeWords =
         "All aboard, driver!\n\n" +
         "Tap the track to earn money. Every full bar raises your tap level, and every tap pays more.\n\n" +
         "Your train earns money every second, even while you just watch it run.";
 
-    private sealed record MessageParts(SceneObject Window, Label Header, Label Text, Button Close);
+    public sealed record MessageParts(SceneObject Window, Label Header, Label Text, Button Close);
 
-    private sealed record WelcomeParts(SceneObject Window, Button Close);
+    public sealed record WelcomeParts(SceneObject Window, Button Close);
 
     // Hidden until a message is due; the message controller also hides it when the scene starts.
-    private static MessageParts BuildMessageBox(SceneObject canvas)
+    public static MessageParts BuildMessageBox(SceneObject canvas)
     {
         var window = Ui.Window(canvas, "MessageBox", string.Empty, new Vector2(1000, 560), out var body);
         var header = window.Find("Panel/Header/Label")!.GetComponent<Label>()!;
@@ -26,7 +27,7 @@ public sealed partial class DrivingScene
         return new MessageParts(window, header, text, close);
     }
 
-    private static WelcomeParts BuildWelcome(SceneObject canvas)
+    public static WelcomeParts BuildWelcome(SceneObject canvas)
     {
         var window = Ui.Window(canvas, "Welcome", "Welcome to Quillbrook!", new Vector2(1320, 780), out var body);
         var driver = Ui.Box(body, "Driver", new Vector2(0f, 0.5f), new Vector2(230, 40), new Vector2(420, 336));

@@ -2,15 +2,16 @@ using Quillbrook.Game.Art;
 using Quillbrook.Game.Menus;
 using Quillbrook.Game.Online;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Menu;
 
-public sealed partial class MainMenuScene
+/// <summary>The main menu's links to the game's pages on outside services.</summary>
+internal static class SocialLinksBuilder
 {
     private const float SocialButtonSize = 130f;
 
     // The game's pages on outside services: a column down the left edge under the sky, clear of the
     // title, the menu buttons and the top-right corner.
-    static partial void BuildOnline(SceneObject canvas, MainMenu menu)
+    public static void Build(SceneObject canvas, MainMenu menu)
     {
         var social = Ui.Box(canvas, "Social", new Vector2(0f, 1f), new Vector2(120, -330), new Vector2(200, 560));
         var share = social.AddComponent<SocialMediaShare>();

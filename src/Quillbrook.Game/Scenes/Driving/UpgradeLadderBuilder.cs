@@ -3,10 +3,12 @@ using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Trains;
 using Quillbrook.Game.Upgrades;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The engine upgrade ladder: ten rungs, the next train's showcase and the toolbar button with its arrow.</summary>
+internal static class UpgradeLadderBuilder
 {
     // Rungs of the engine upgrade ladder, the last being the next train; one mechanical sound each.
     private const int UpgradeLadderLength = 10;
@@ -38,7 +40,7 @@ public sealed partial class DrivingScene
         "Boiler", "Wheels", "Pistons", "Brakes", "Whistle", "CoalTender", "Lamps", "Couplings", "Cab",
     ];
 
-    static partial void BuildUpgrades(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         // The panel stays shown until its controller starts, so the items start and load with the scene.
         var window = Ui.Window(parts.Windows, "UpgradePanel", "Engine Upgrades", UpgradeWindowSize, out var body);

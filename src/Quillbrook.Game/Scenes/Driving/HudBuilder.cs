@@ -1,23 +1,14 @@
 using System.Globalization;
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The HUD: money, station benefit, player level, play time, and the bonus, horn and bell buttons.</summary>
+internal static class HudBuilder
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
-
-    private sealed record TapParts(RichLabel Amount, WobbleText AmountWobbler, ProgressBar Progress, ProgressBar Cooldown);
-
-    private sealed record PopupParts(FloatingTextLayer Layer, SceneObject TrainAnchor, SceneObject TapAnchor);
-
-    private sealed record HudParts(
+    public sealed record HudParts(
         Label MoneyText,
         RichLabel MoneyTextTM,
         WobbleText MoneyWobbler,
@@ -30,56 +21,7 @@ public sealed partial class DrivingScene
         Label BonusText,
         Button BonusButton);
 
-    // The plate on the ground under the track: the tap amount, the tap progress and the cooldown.
-    private static TapParts BuildTapPanel(SceneObject canvas)
-    {
-        var plate = Ui.Box(canvas, "TapPanel", Bottom, new Vector2(0, 125), new Vector2(560, 230));
-        Ui.Picture(plate, Pictures.TapPlate);
-        Ui.Picture(Ui.Box(plate, "Icon", Top, new Vector2(-205, -62), new Vector2(90, 90)), Pictures.IconTap, fit: ImageFit.PreserveAspect);
-
-        var amountObj = Ui.Box(plate, "Amount", Top, new Vector2(35, -62), new Vector2(400, 90));
-        var amount = Ui.Text<RichLabel>(amountObj, "+1", 72f, Palette.Gold, outline: true);
-        var wobbler = amountObj.AddComponent<WobbleText>(w => w.TextToWobble = amount);
-
-        var progress = Ui.Box(plate, "ProgressBar", Bottom, new Vector2(0, 82), new Vector2(480, 40)).AddComponent<ProgressBar>(p =>
-        {
-            p.MinValue = 0;
-            p.MaxValue = TapsPerLevel;
-            p.FillPicture = Pictures.ProgressFill;
-            p.FillColor = Palette.Gain;
-            p.CornerRadius = 16f;
-        });
-        var cooldownObj = Ui.Box(plate, "TimeBar", Bottom, new Vector2(0, 38), new Vector2(480, 16));
-        var cooldown = cooldownObj.AddComponent<ProgressBar>(p =>
-        {
-            p.MinValue = 0;
-            p.MaxValue = CooldownSteps;
-            p.FillPicture = Pictures.CooldownFill;
-            p.CornerRadius = 8f;
-        });
-        cooldownObj.SetActive(false);
-        return new TapParts(amount, wobbler, progress, cooldown);
-    }
-
-    private static PopupParts BuildPopups(SceneObject canvas)
-    {
-        var layerObj = Ui.Fill(canvas, "Popups");
-        var layer = layerObj.AddComponent<FloatingTextLayer>(f =>
-        {
-            f.FontSize = 56f;
-            f.Color = Palette.Gold;
-            f.OutlineColor = Palette.TextOutline;
-            f.Lifetime = 1.1f;
-            f.Rise = 120f;
-        });
-
-        // Above the engine for the train's income, over the track's middle for the taps.
-        var trainAnchor = Ui.Box(layerObj, "TrainPopupAnchor", Bottom, new Vector2(EngineX, RailTop + EngineSize.Y + 40), new Vector2(10, 10));
-        var tapAnchor = Ui.Box(layerObj, "TapPopupAnchor", Bottom, new Vector2(0, RailTop + 20), new Vector2(10, 10));
-        return new PopupParts(layer, trainAnchor, tapAnchor);
-    }
-
-    private static HudParts BuildHud(SceneObject canvas, GameController game)
+    public static HudParts Build(SceneObject canvas, GameController game, int startingMoney)
     {
         var hud = Ui.Fill(canvas, "Hud");
 
@@ -90,7 +32,7 @@ public sealed partial class DrivingScene
         var flash = Ui.Picture(flashObj, Pictures.MoneyFlash);
         flashObj.SetActive(false);
         Ui.Picture(Ui.Box(money, "Coin", MiddleLeft, new Vector2(80, 0), new Vector2(110, 110)), Pictures.Coin);
-        var startText = StartingMoney.ToString(CultureInfo.InvariantCulture);
+        var startText = startingMoney.ToString(CultureInfo.InvariantCulture);
         var moneyText = Ui.Text<Label>(Ui.Box(money, "Shadow", Middle, new Vector2(59, -5), new Vector2(520, 110)), startText, 84f, Palette.TextOutline.WithAlpha(0.75f));
         var amountObj = Ui.Box(money, "Amount", Middle, new Vector2(55, 0), new Vector2(520, 110));
         var moneyTextTM = Ui.Text<RichLabel>(amountObj, startText, 84f, Palette.Gold, outline: true);

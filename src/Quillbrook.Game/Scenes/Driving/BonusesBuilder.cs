@@ -1,9 +1,11 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Bonuses;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The double-income panel, the tap bonus's mark and the daily gift.</summary>
+internal static class BonusesBuilder
 {
     // The four choices in the panel's order: the name SelectBonus takes, the card's title and its words.
     private static readonly (string Name, string Title, string Words)[] BonusChoices =
@@ -16,7 +18,7 @@ public sealed partial class DrivingScene
 
     private const float BonusCardPitch = 390f;
 
-    static partial void BuildBonuses(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var ads = parts.Ads;
         var admob = parts.Controllers.Create("AdmobController").AddComponent<AdmobController>(a =>

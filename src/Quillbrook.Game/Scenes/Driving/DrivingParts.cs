@@ -5,7 +5,7 @@ using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
 using Quillbrook.Game.Trains;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
 /// <summary>
 /// What the game scene's core layout hands to each subsystem's part of the layout: the controllers
@@ -65,6 +65,10 @@ internal sealed class DrivingParts
 
     /// <summary>The windows that count as open for the floating-text switch; add each panel here.</summary>
     public required List<SceneObject> GuiPanels { get; init; }
+
+    /// <summary>The close button in a window's top right corner.</summary>
+    public static void CloseButton(SceneObject window, Action onClick) =>
+        Ui.Button(window.Find("Panel")!, "CloseButton", Pictures.Close, string.Empty, new Vector2(1f, 1f), new Vector2(-35, -35), new Vector2(100, 100), onClick);
 
     /// <summary>A round panel button with an icon and a caption in the next free toolbar slot.</summary>
     public Button AddToolbarButton(string name, Picture icon, string captionText, Action onClick)

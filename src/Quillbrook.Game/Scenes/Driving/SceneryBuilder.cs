@@ -1,10 +1,12 @@
 using System.Globalization;
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Scenery;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The moving world: the landscape pieces, clouds, smoke, the driver's bubble, the holidays and the view.</summary>
+internal static class SceneryBuilder
 {
     // A landscape piece: its position is 82 units above its picture's foot, so at the pieces' local
     // y the foot sits at canvas y 370, under the ground's edge, and the picture reaches up to 850.
@@ -90,7 +92,7 @@ public sealed partial class DrivingScene
     // The holiday decorations stand in front of the track between the tap plate and the horn.
     private const float DecorationX = 1395f;
 
-    static partial void BuildScenery(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var backdrop = parts.SceneryLayer.Parent!;
         var templates = parts.Controllers.Create("SceneryTemplates");
@@ -220,7 +222,7 @@ public sealed partial class DrivingScene
             }
 
             var smoke = engines[t].GameObject.Create("Smoke");
-            var at = new Vector2(chimney.X - (EngineSize.X / 2f), (EngineSize.Y / 2f) - chimney.Y);
+            var at = new Vector2(chimney.X - (TrainBuilder.EngineSize.X / 2f), (TrainBuilder.EngineSize.Y / 2f) - chimney.Y);
             smoke.Transform.Place(Middle, at, SmokeSize, SmokePivot);
             var image = Ui.Picture(smoke, Pictures.SmokePlume[^1]);
             if (!chimney.Steam)

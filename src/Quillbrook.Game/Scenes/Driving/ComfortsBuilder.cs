@@ -7,13 +7,14 @@ using Quillbrook.Game.Trains;
 using Quillbrook.Game.Upgrades;
 using Quillbrook.Platform.Input;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The desktop's comforts: settings, help, hotkeys, tooltips and the calm effects.</summary>
+internal static class ComfortsBuilder
 {
     private const string OfficeMusic = "Windows/Office/Panel/Body/Music/";
 
-    static partial void BuildComforts(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var canvas = parts.Canvas;
         var settings = parts.Controllers.Create("PlayerSettings").AddComponent<PlayerSettings>();

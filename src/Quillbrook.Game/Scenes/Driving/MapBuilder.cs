@@ -1,9 +1,10 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Map;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The railway map: its land, cities and rails, the trains on it, and the preview of the city picked.</summary>
+internal static class MapBuilder
 {
     private static readonly Vector2 MapWindowSize = new(1840, 1040);
     private static readonly Vector2 MapPreviewSize = new(1240, 780);
@@ -29,7 +30,7 @@ public sealed partial class DrivingScene
 
     private sealed record MapPreviewParts(SceneObject Window, CityPreview Preview, Label Name, Label Level, Label Button);
 
-    static partial void BuildStations(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var map = parts.Map;
         var window = Ui.Window(parts.Windows, "MapPanel", "Railway Map", MapWindowSize, out var body);

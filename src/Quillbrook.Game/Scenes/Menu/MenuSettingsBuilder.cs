@@ -1,16 +1,15 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Comforts;
-using Quillbrook.Game.Menus;
 using Quillbrook.Platform.Input;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Menu;
 
-public sealed partial class MainMenuScene
+/// <summary>The main menu's comforts: the settings gear and its panel, the save notice and the play keys.</summary>
+internal static class MenuSettingsBuilder
 {
     // The desktop's settings: a gear in the top right corner opens them over the menu.
-    static partial void BuildComforts(SceneObject canvas, MainMenu menu)
+    public static void Build(SceneObject canvas)
     {
-        _ = menu;
         var settings = canvas.AddComponent<PlayerSettings>();
         SettingsPanel? panel = null;
         var gear = Ui.IconButton(canvas, "SettingsButton", Pictures.ButtonRound, Pictures.IconGear, new Vector2(1f, 1f), new Vector2(-120, -100), 130f, () => panel?.Toggle());

@@ -1,14 +1,16 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Trains;
+using static Quillbrook.Game.Scenes.Driving.Anchors;
 
-namespace Quillbrook.Game.Scenes;
+namespace Quillbrook.Game.Scenes.Driving;
 
-public sealed partial class DrivingScene
+/// <summary>The office: the player's portrait and level, the music buttons and one line a source of income.</summary>
+internal static class OfficeBuilder
 {
     private const float OfficeLinePitch = 100f;
 
-    static partial void BuildOffice(DrivingParts parts)
+    public static void Build(DrivingParts parts)
     {
         var game = parts.Game;
         var window = Ui.Window(parts.Windows, "Office", "Your Office", new Vector2(1500, 900), out var body);
