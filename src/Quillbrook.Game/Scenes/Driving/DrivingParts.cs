@@ -8,7 +8,7 @@ using Quillbrook.Game.Trains;
 namespace Quillbrook.Game.Scenes.Driving;
 
 /// <summary>
-/// What the game scene's core layout hands to each subsystem's part of the layout: the controllers
+/// What the game scene hands to each panel's builder: the controllers
 /// to wire to, the layers to build in, and the toolbar where panel buttons go.
 /// </summary>
 internal sealed class DrivingParts
