@@ -35,6 +35,9 @@ public static partial class Pictures
     /// <summary>Row icon: a green speedometer with its needle; 64x64.</summary>
     public static readonly Picture IconFrameRate = new("settings/icon-frames");
 
+    /// <summary>Row icon: a little abacus, for how amounts are written; 64x64.</summary>
+    public static readonly Picture IconNotation = new("settings/icon-notation");
+
     /// <summary>Row icon: a yellow sun with an open eye in its middle; 64x64.</summary>
     public static readonly Picture IconKeepAwake = new("settings/icon-awake");
 

@@ -1,5 +1,6 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Audio;
+using Quillbrook.Game.Core;
 using Quillbrook.Game.Scenes;
 using Quillbrook.Platform.Hosting;
 
@@ -48,6 +49,13 @@ internal static class ComfortsLayout
         var videos = Row(body, 6, "Videos", Pictures.IconWatch, "Videos for x2 bonuses");
         panel.VideosSwitch = OnOff(videos);
         panel.VideosValue = Ui.Text<Label>(Ui.Box(videos, "Value", Middle, new Vector2(300, 0), new Vector2(300, 60)), SettingsPanel.VideosRefusedText, 38f, Palette.Ink);
+
+        var numbers = Row(body, 7, "Notation", Pictures.IconNotation, "Numbers");
+        foreach (var (notation, caption, x, width) in new[] { (Notation.Short, "15M", 250f, 150f), (Notation.Scientific, "1.5e7", 412f, 150f), (Notation.Engineering, "15e6", 590f, 186f) })
+        {
+            var choice = Ui.Button(numbers, "Choice" + notation, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 72), () => panel.ChooseNotation(notation), 36f);
+            panel.NotationChoices.Add((notation, choice.GetComponent<Image>()!));
+        }
 
         var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 168), new Vector2(1400, 56)), string.Empty, 30f, Palette.Ink, bold: false);
         message.Wrap = true;

@@ -1,3 +1,4 @@
+using Quillbrook.Game.Core;
 using Quillbrook.Platform.Hosting;
 
 namespace Quillbrook.Game.Comforts;
@@ -82,6 +83,17 @@ public sealed class PlayerSettings : Component
         }
     }
 
+    /// <summary>How amounts from a thousand up are written.</summary>
+    public Notation Notation
+    {
+        get => NumberNotation.Current;
+        set
+        {
+            NumberNotation.Current = value;
+            Prefs.SetString(SettingsKeys.Notation, value.ToString());
+        }
+    }
+
     /// <summary>The frame-rate cap a stored text names, or null for any other text.</summary>
     public static FrameRateCap? ParseFrameCap(string text) => text switch
     {
@@ -120,6 +132,7 @@ public sealed class PlayerSettings : Component
         }
 
         Motion.Reduced = Prefs.GetInt(SettingsKeys.ReducedMotion) == 1;
+        NumberNotation.Current = NumberNotation.Parse(Prefs.GetString(SettingsKeys.Notation, nameof(Notation.Short))) ?? Notation.Short;
         knownFullscreen = window?.Fullscreen ?? false;
     }
 

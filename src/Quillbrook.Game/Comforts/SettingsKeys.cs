@@ -23,4 +23,7 @@ public static class SettingsKeys
 
     /// <summary>Whether the screen is kept awake while the game plays: 1 or 0 (integer).</summary>
     public const string KeepAwake = Prefix + "KeepAwake";
+
+    /// <summary>How amounts are written: "Short", "Scientific" or "Engineering" (string).</summary>
+    public const string Notation = Prefix + "Notation";
 }

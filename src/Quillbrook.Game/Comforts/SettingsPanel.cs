@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillbrook.Game.Audio;
+using Quillbrook.Game.Core;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Hosting;
 
@@ -22,6 +23,9 @@ public sealed class SettingsPanel : Component
     public Switch MotionSwitch = null!;
     public Switch AwakeSwitch = null!;
     public List<(FrameRateCap Cap, Image Face)> FrameChoices = [];
+
+    /// <summary>The notation buttons' faces, the chosen one green.</summary>
+    public List<(Notation Notation, Image Face)> NotationChoices = [];
     public Picture ChosenFace;
     public Picture OtherFace;
 
@@ -99,6 +103,15 @@ public sealed class SettingsPanel : Component
         }
 
         ShowFrameCap(Settings.FrameCap);
+        ShowNotation(Settings.Notation);
+    }
+
+    /// <summary>Chooses how amounts are written; bound to its three buttons.</summary>
+    public void ChooseNotation(Notation notation)
+    {
+        Settings.Notation = notation;
+        ShowNotation(notation);
+        MySoundController?.PlayClickClip();
     }
 
     /// <summary>Chooses the frame-rate cap; bound to its three buttons.</summary>
@@ -162,6 +175,14 @@ public sealed class SettingsPanel : Component
     {
         VideosSwitch.On = allowed;
         VideosValue.Text = allowed ? VideosAllowedText : Consent?.PlayerChoice is null ? VideosUnansweredText : VideosRefusedText;
+    }
+
+    private void ShowNotation(Notation chosen)
+    {
+        foreach (var (notation, face) in NotationChoices)
+        {
+            face.Picture = notation == chosen ? ChosenFace : OtherFace;
+        }
     }
 
     private void ShowFrameCap(FrameRateCap chosen)

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Quillbrook.Game.Core;
 
-/// <summary>The short display form of amounts: 1.234K, 15Qa, "infinity" from 304 digits on.</summary>
+/// <summary>
+/// The short display form of amounts: 1.234K, 15Qa, "infinity" from 304 digits on; or, as the
+/// player chooses, 1.23e45 or 123e42 from a thousand up, with the same limits.
+/// </summary>
 public static class BigNumberFormatter
 {
     // A double holds a little under 16 significant digits: past them is only the noise of its
@@ -29,7 +32,10 @@ public static class BigNumberFormatter
     /// cut and not rounded, with a point after the leading group of one to three (dropped with the digits
     /// after it when those are all zeros), then the suffix of its thousands tier.
     /// </summary>
-    public static string FormatNumber(BigValue number)
+    public static string FormatNumber(BigValue number) => FormatNumber(number, NumberNotation.Current);
+
+    /// <summary>The amount in <paramref name="notation"/>: as <see cref="FormatNumber(BigValue)"/> below 1000, for negatives and past the last tier.</summary>
+    public static string FormatNumber(BigValue number, Notation notation)
     {
         if (!double.IsFinite(number.Mantissa))
         {
@@ -66,6 +72,11 @@ public static class BigNumberFormatter
             return "infinity";
         }
 
+        if (notation != Notation.Short)
+        {
+            return Exponential(digits, exponent, notation == Notation.Engineering);
+        }
+
         int beforePoint = (int)(exponent % 3) + 1;
         Span<char> text = stackalloc char[16];
         digits[..beforePoint].CopyTo(text);
@@ -80,6 +91,28 @@ public static class BigNumberFormatter
 
         length += WriteSuffix((int)tier, text[length..]);
         return new string(text[..length]);
+    }
+
+    // Three digits, cut like the short form's, the point after the first (or, in engineering form,
+    // after the one to three that make the exponent a multiple of three), trailing zeros dropped.
+    private static string Exponential(ReadOnlySpan<char> digits, long exponent, bool engineering)
+    {
+        int beforePoint = engineering ? (int)(exponent % 3) + 1 : 1;
+        long shown = exponent - beforePoint + 1;
+        Span<char> text = stackalloc char[16];
+        digits[..beforePoint].CopyTo(text);
+        int length = beforePoint;
+        ReadOnlySpan<char> afterPoint = digits[beforePoint..3].TrimEnd('0');
+        if (!afterPoint.IsEmpty)
+        {
+            text[length++] = '.';
+            afterPoint.CopyTo(text[length..]);
+            length += afterPoint.Length;
+        }
+
+        text[length++] = 'e';
+        _ = shown.TryFormat(text[length..], out int written, default, CultureInfo.InvariantCulture);
+        return new string(text[..(length + written)]);
     }
 
     // Below 1000, and every negative amount: the whole part's digits, no grouping; past the known

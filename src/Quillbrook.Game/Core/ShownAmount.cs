@@ -11,13 +11,15 @@ internal struct ShownAmount
     private BigValue amount;
     private string? prefix;
     private string? text;
+    private Notation notation;
 
     /// <summary>The prefix and the short form of <paramref name="value"/>.</summary>
     public string Text(string prefix, BigValue value)
     {
-        if (text is null || value != amount || !string.Equals(prefix, this.prefix, StringComparison.Ordinal))
+        if (text is null || value != amount || notation != NumberNotation.Current || !string.Equals(prefix, this.prefix, StringComparison.Ordinal))
         {
             amount = value;
+            notation = NumberNotation.Current;
             this.prefix = prefix;
             text = prefix + BigNumberFormatter.FormatNumber(value);
         }

@@ -6,7 +6,8 @@ namespace Quillbrook.Game.Trains;
 
 /// <summary>
 /// The car upgrade panel: works on the one car it was opened for, shows its level, tier, income
-/// and prices, and buys 1 or 10 levels for it. Every 10 levels make a new tier.
+/// and prices, and buys 1 or 10 levels for it, or as many as the money buys one by one. Every 10
+/// levels make a new tier.
 /// </summary>
 public sealed class CarUpgradeController : Component
 {
@@ -17,6 +18,9 @@ public sealed class CarUpgradeController : Component
     public Label EearningPerSecond = null!;
     public Label Upgrade1Lavel = null!;
     public Label Upgrade10Lavel = null!;
+
+    /// <summary>The Max button's caption: how many levels the money buys one by one, and their price.</summary>
+    public Label? UpgradeMaxLabel;
     public Label NextLevelBenefit = null!;
     public List<CarController> AllCars = [];
     public CarController? CurrentCarController;
@@ -25,6 +29,9 @@ public sealed class CarUpgradeController : Component
 
     // Levels in one tier.
     private const int TierLength = 10;
+
+    // The money the Max caption was worked out for.
+    private BigValue maxShownFor = double.NaN;
 
     /// <summary>Opens the panel for <paramref name="carController"/>; the train falls silent.</summary>
     public void OpenCarUpgradePanel(CarController carController)
@@ -102,6 +109,71 @@ public sealed class CarUpgradeController : Component
         DisplayUpgradeLevelCosts();
     }
 
+    /// <summary>
+    /// What Max buys now: as many levels as the money pays for one after another, each at the price
+    /// of a single level; none when not even one is affordable.
+    /// </summary>
+    public CarLevelRun MaxRun()
+    {
+        if (CurrentCarController is not { } car)
+        {
+            return default;
+        }
+
+        return CarLevels.Max(car.UpgradeLevel, car.TierLevel, MyGameController.Coins, MaxLimit());
+    }
+
+    // Neither the car's level nor the player level may pass its highest.
+    private int MaxLimit() => CurrentCarController is not { } car
+        ? 0
+        : (int)Math.Max(0, Math.Min((long)SavedRanges.HighestLevel - car.UpgradeLevel, (long)SavedRanges.HighestPlayerLevel - GameController.PlayerLevel));
+
+    /// <summary>The price Max asks: that of its levels, or of a single level while none is affordable (so the button says what is missing).</summary>
+    public BigValue? MaxPrice()
+    {
+        if (CurrentCarController is not { } car)
+        {
+            return null;
+        }
+
+        var run = MaxRun();
+        return run.Levels > 0 ? run.Price : car.GetCost(1);
+    }
+
+    /// <summary>Why Max cannot buy other than money: the car or the player at the highest level; null otherwise.</summary>
+    public string? MaxBlocked() =>
+        CurrentCarController is not null && MaxLimit() <= 0 ? "The car is at its highest level" : null;
+
+    /// <summary>Buys what <see cref="MaxRun"/> says, as that many single levels would: money, level, tier, income, player level, one sound.</summary>
+    public void UpgradeMax()
+    {
+        var car = CurrentCarController;
+        var run = MaxRun();
+        if (car is null || run.Levels <= 0)
+        {
+            return;
+        }
+
+        var tierBefore = car.TierLevel;
+        MyGameController.RemoveMoney(run.Price);
+        car.UpgradeLevel = run.Level;
+        car.TierLevel = run.Tier;
+        car.RevenuePerSecond += run.Benefit;
+        MyGameController.AddPlayerLevel(run.Levels);
+        ProgressBar.MaxValue = TierLength;
+        if (run.Tier == tierBefore)
+        {
+            MySoundController.PlayUpgradeFinalClip();
+        }
+        else
+        {
+            MySoundController.PlayUpgrade1Clip();
+        }
+
+        car.SaveCurrentCar();
+        DisplayUpgradeLevelCosts();
+    }
+
     /// <summary>What the cars on the train earn per second together, without the cars bonus.</summary>
     public BigValue GetAllCarsBenefit()
     {
@@ -128,6 +200,7 @@ public sealed class CarUpgradeController : Component
 
         Upgrade1Lavel.Text = "+1 $" + BigNumberFormatter.FormatNumber(car.GetCost(1));
         Upgrade10Lavel.Text = "x10 $" + BigNumberFormatter.FormatNumber(car.GetCost(10));
+        ShowMax();
         NextLevelBenefit.Text = "Next Level + $" + BigNumberFormatter.FormatNumber(car.GetBenefit(1)) + "/s";
         EearningPerSecond.Text = BigNumberFormatter.FormatNumber(car.RevenuePerSecond) + "/s";
         TierLevel.Text = "Tier: " + car.TierLevel.ToString(CultureInfo.InvariantCulture) + " Level: " + car.UpgradeLevel.ToString(CultureInfo.InvariantCulture);
@@ -140,6 +213,29 @@ public sealed class CarUpgradeController : Component
 
     /// <inheritdoc/>
     protected override void Start() => ProgressBar.Value = 0;
+
+    // What Max buys moves with the money: its caption follows while the panel is open.
+    protected override void Update()
+    {
+        if (UpgradeMaxLabel is not null && CarUpgradePanel.ActiveSelf && MyGameController.Coins != maxShownFor)
+        {
+            ShowMax();
+        }
+    }
+
+    private void ShowMax()
+    {
+        if (UpgradeMaxLabel is null || CurrentCarController is not { } car)
+        {
+            return;
+        }
+
+        maxShownFor = MyGameController.Coins;
+        var run = MaxRun();
+        UpgradeMaxLabel.Text = run.Levels > 0
+            ? "Max x" + run.Levels.ToString(CultureInfo.InvariantCulture) + " $" + BigNumberFormatter.FormatNumber(run.Price)
+            : "Max $" + BigNumberFormatter.FormatNumber(car.GetCost(1));
+    }
 
     private void Choose(CarController carController)
     {

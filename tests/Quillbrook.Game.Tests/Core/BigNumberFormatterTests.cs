@@ -203,4 +203,23 @@ public class BigNumberFormatterTests
         Gen.Long[-999_999_999_999_999, -1].Sample(whole =>
             Assert.Equal(whole.ToString(CultureInfo.InvariantCulture), BigNumberFormatter.FormatNumber((BigValue)whole - 0.5)), iter: 20_000);
     }
+
+    [Theory]
+    [InlineData(999, 0, "999", "999")]
+    [InlineData(1, 3, "1e3", "1e3")]
+    [InlineData(1.5, 3, "1.5e3", "1.5e3")]
+    [InlineData(1.2345, 4, "1.23e4", "12.3e3")]
+    [InlineData(1.2399, 5, "1.23e5", "123e3")]
+    [InlineData(1.234, 44, "1.23e44", "123e42")]
+    [InlineData(1.234, 45, "1.23e45", "1.23e45")]
+    [InlineData(9.999, 302, "9.99e302", "999e300")]
+    [InlineData(1, 303, "infinity", "infinity")]
+    public void Writes_the_scientific_and_engineering_forms_cut_like_the_short_one(double mantissa, long exponent, string scientific, string engineering)
+    {
+        var amount = new BigValue(mantissa, exponent);
+
+        Assert.Equal(scientific, BigNumberFormatter.FormatNumber(amount, Notation.Scientific));
+        Assert.Equal(engineering, BigNumberFormatter.FormatNumber(amount, Notation.Engineering));
+        Assert.Equal("-1500", BigNumberFormatter.FormatNumber(-1500, Notation.Scientific));
+    }
 }

@@ -12,6 +12,7 @@ internal static class TrainsKit
     public const string UpgradeBody = UpgradePanel + "/Panel/Body";
     public const string UpgradeOne = UpgradeBody + "/Upgrade1Button";
     public const string UpgradeTen = UpgradeBody + "/Upgrade10Button";
+    public const string UpgradeMax = UpgradeBody + "/UpgradeMaxButton";
     public const string UpgradeClose = UpgradePanel + "/Panel/CloseButton";
     public const string Collection = "Canvas/Windows/TrainCollection";
     public const string CollectionBody = Collection + "/Panel/Body";

@@ -49,12 +49,16 @@ internal static class CarUpgradePanelBuilder
             u.MySoundController = parts.Sound;
         });
 
-        var one = Ui.Button(body, "Upgrade1Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -45), new Vector2(480, 130), null);
+        var one = Ui.Button(body, "Upgrade1Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -5), new Vector2(480, 110), null);
         controller.Upgrade1Lavel = Ui.Caption(one.GameObject, "+1 $200", 48f, Palette.ButtonText);
         one.AddListener(Ui.PriceTag(one, controller.Upgrade1Lavel, parts.Game, () => controller.CurrentCarController?.GetCost(1)).Guard(() => controller.Upgrade(1)));
-        var ten = Ui.Button(body, "Upgrade10Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -200), new Vector2(480, 130), null);
+        var ten = Ui.Button(body, "Upgrade10Button", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -125), new Vector2(480, 110), null);
         controller.Upgrade10Lavel = Ui.Caption(ten.GameObject, "x10 $2K", 48f, Palette.ButtonText);
         ten.AddListener(Ui.PriceTag(ten, controller.Upgrade10Lavel, parts.Game, () => controller.CurrentCarController?.GetCost(10)).Guard(() => controller.Upgrade(10)));
+        var max = Ui.Button(body, "UpgradeMaxButton", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -245), new Vector2(480, 110), null);
+        controller.UpgradeMaxLabel = Ui.Caption(max.GameObject, "Max $200", 48f, Palette.ButtonText);
+        controller.UpgradeMaxLabel.ShrinkToFit = true;
+        max.AddListener(Ui.PriceTag(max, controller.UpgradeMaxLabel, parts.Game, controller.MaxPrice).Guard(controller.UpgradeMax));
         controller.NextLevelBenefit = nextText;
 
         DrivingParts.CloseButton(window, () =>
