@@ -109,6 +109,8 @@ shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 
     --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
 shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/CarButtons/Car1
+shot notation-scientific "$(seeded "${midgame[@]}" EarnedMoney=string:2345000000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131 Settings_Notation=string:Scientific)" --scene DrivingScene --frames 400 \
+    --press Canvas/Toolbar/CarButtons/Car1
 shot train-collection "$(seeded "${midgame[@]}" TrainUpgradesTiers=int:4 SelectedTrain=int:3)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/TrainsButton
 shot train-collection-first "$(seeded "${returning[@]}")" --scene DrivingScene --frames 400 \

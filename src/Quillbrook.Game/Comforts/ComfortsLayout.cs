@@ -9,7 +9,7 @@ namespace Quillbrook.Game.Comforts;
 /// <summary>The windows of the settings, the backups, the confirmation and the keyboard help, and the tooltip's bubble, as both scenes lay them out.</summary>
 internal static class ComfortsLayout
 {
-    private const float RowPitch = 90f;
+    private const float RowPitch = 78f;
     private const float BackupPitch = 58f;
     private const float HelpPitch = 88f;
 
@@ -22,7 +22,7 @@ internal static class ComfortsLayout
     /// <summary>The settings window with its backups and confirmation windows over it, all hidden, in <paramref name="layer"/>.</summary>
     public static SettingsPanel BuildSettings(SceneObject layer, PlayerSettings settings, Tooltips tips, SoundController? sound, HelpOverlay? help)
     {
-        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1000), out var body);
+        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1040), out var body);
         var panel = window.AddComponent<SettingsPanel>(p =>
         {
             p.Settings = settings;
@@ -41,7 +41,7 @@ internal static class ComfortsLayout
         var frames = Row(body, 4, "FrameRate", Pictures.IconFrameRate, "Frame rate");
         foreach (var (cap, caption, x, width) in new[] { (FrameRateCap.Thirty, "30", 250f, 150f), (FrameRateCap.Sixty, "60", 412f, 150f), (FrameRateCap.Display, "Display", 590f, 186f) })
         {
-            var choice = Ui.Button(frames, "Choice" + cap, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 72), () => panel.ChooseFrameCap(cap), 36f);
+            var choice = Ui.Button(frames, "Choice" + cap, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 62), () => panel.ChooseFrameCap(cap), 34f);
             panel.FrameChoices.Add((cap, choice.GetComponent<Image>()!));
         }
 
@@ -53,11 +53,11 @@ internal static class ComfortsLayout
         var numbers = Row(body, 7, "Notation", Pictures.IconNotation, "Numbers");
         foreach (var (notation, caption, x, width) in new[] { (Notation.Short, "15M", 250f, 150f), (Notation.Scientific, "1.5e7", 412f, 150f), (Notation.Engineering, "15e6", 590f, 186f) })
         {
-            var choice = Ui.Button(numbers, "Choice" + notation, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 72), () => panel.ChooseNotation(notation), 36f);
+            var choice = Ui.Button(numbers, "Choice" + notation, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 62), () => panel.ChooseNotation(notation), 34f);
             panel.NotationChoices.Add((notation, choice.GetComponent<Image>()!));
         }
 
-        var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 168), new Vector2(1400, 56)), string.Empty, 30f, Palette.Ink, bold: false);
+        var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 142), new Vector2(1400, 40)), string.Empty, 28f, Palette.Ink, bold: false);
         message.Wrap = true;
         panel.Message = message;
 
@@ -231,10 +231,10 @@ internal static class ComfortsLayout
     // A plank across the settings window with its icon and its name on the left; the control goes on its right.
     private static SceneObject Row(SceneObject body, int index, string name, Picture icon, string words)
     {
-        var row = Ui.Box(body, name, Top, new Vector2(0, -48 - (index * RowPitch)), new Vector2(1400, 82));
+        var row = Ui.Box(body, name, Top, new Vector2(0, -42 - (index * RowPitch)), new Vector2(1400, 70));
         Ui.Picture(row, Pictures.StatPlate);
-        Ui.Picture(Ui.Box(row, "Icon", MiddleLeft, new Vector2(56, 0), new Vector2(64, 64)), icon, fit: ImageFit.PreserveAspect);
-        Ui.Text<Label>(Ui.Box(row, "Label", MiddleLeft, new Vector2(110 + 260, 0), new Vector2(520, 64)), words, 38f, Palette.Ink, align: TextAlign.Left);
+        Ui.Picture(Ui.Box(row, "Icon", MiddleLeft, new Vector2(56, 0), new Vector2(58, 58)), icon, fit: ImageFit.PreserveAspect);
+        Ui.Text<Label>(Ui.Box(row, "Label", MiddleLeft, new Vector2(110 + 260, 0), new Vector2(520, 60)), words, 36f, Palette.Ink, align: TextAlign.Left);
         return row;
     }
 
@@ -245,7 +245,7 @@ internal static class ComfortsLayout
         var fill = track.Create("Fill");
         fill.Transform.Place(MiddleLeft, Vector2.Zero, new Vector2(520, 36), new Vector2(0f, 0.5f));
         Ui.Picture(fill, Pictures.SliderFill);
-        var knob = Ui.Box(track, "Knob", Middle, Vector2.Zero, new Vector2(72, 72));
+        var knob = Ui.Box(track, "Knob", Middle, Vector2.Zero, new Vector2(64, 64));
         Ui.Picture(knob, Pictures.SliderKnob, raycast: true);
         var slider = track.AddComponent<Slider>(s =>
         {
@@ -258,7 +258,7 @@ internal static class ComfortsLayout
 
     private static Switch OnOff(SceneObject row)
     {
-        var button = Ui.Button(row, "Switch", Pictures.SwitchOff, string.Empty, Middle, new Vector2(600, 0), new Vector2(150, 72), null);
+        var button = Ui.Button(row, "Switch", Pictures.SwitchOff, string.Empty, Middle, new Vector2(605, 0), new Vector2(130, 62), null);
         var toggle = button.GameObject.AddComponent<Switch>(s =>
         {
             s.Face = button.GetComponent<Image>()!;
