@@ -58,7 +58,7 @@ internal static class CarUpgradePanelBuilder
         var max = Ui.Button(body, "UpgradeMaxButton", Pictures.ButtonOrange, string.Empty, Middle, new Vector2(290, -245), new Vector2(480, 110), null);
         controller.UpgradeMaxLabel = Ui.Caption(max.GameObject, "Max $200", 48f, Palette.ButtonText);
         controller.UpgradeMaxLabel.ShrinkToFit = true;
-        max.AddListener(Ui.PriceTag(max, controller.UpgradeMaxLabel, parts.Game, controller.MaxPrice).Guard(controller.UpgradeMax));
+        max.AddListener(Ui.PriceTag(max, controller.UpgradeMaxLabel, parts.Game, controller.MaxPrice, controller.MaxBlocked).Guard(controller.UpgradeMax));
         controller.NextLevelBenefit = nextText;
 
         DrivingParts.CloseButton(window, () =>
