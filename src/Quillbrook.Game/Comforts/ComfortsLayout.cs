@@ -8,7 +8,7 @@ namespace Quillbrook.Game.Comforts;
 /// <summary>The windows of the settings, the backups, the confirmation and the keyboard help, and the tooltip's bubble, as both scenes lay them out.</summary>
 internal static class ComfortsLayout
 {
-    private const float RowPitch = 90f;
+    private const float RowPitch = 85f;
     private const float BackupPitch = 58f;
     private const float HelpPitch = 88f;
 
@@ -21,7 +21,7 @@ internal static class ComfortsLayout
     /// <summary>The settings window with its backups and confirmation windows over it, all hidden, in <paramref name="layer"/>.</summary>
     public static SettingsPanel BuildSettings(SceneObject layer, PlayerSettings settings, Tooltips tips, SoundController? sound, HelpOverlay? help)
     {
-        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1000), out var body);
+        var window = Ui.Window(layer, "SettingsPanel", "Settings", new Vector2(1560, 1040), out var body);
         var panel = window.AddComponent<SettingsPanel>(p =>
         {
             p.Settings = settings;
@@ -48,8 +48,14 @@ internal static class ComfortsLayout
         var videos = Row(body, 6, "Videos", Pictures.IconWatch, "Videos for x2 bonuses");
         panel.VideosSwitch = OnOff(videos);
         panel.VideosValue = Ui.Text<Label>(Ui.Box(videos, "Value", Middle, new Vector2(300, 0), new Vector2(300, 60)), SettingsPanel.VideosRefusedText, 38f, Palette.Ink);
+        var away = OnOff(Row(body, 7, "TimeAway", Pictures.IconClock, "Earn while away"));
+        away.GameObject.AddComponent<Away.TimeAwaySwitch>(s =>
+        {
+            s.Settings = settings;
+            s.Switch = away;
+        });
 
-        var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 168), new Vector2(1400, 56)), string.Empty, 30f, Palette.Ink, bold: false);
+        var message = Ui.Text<Label>(Ui.Box(body, "Message", Bottom, new Vector2(0, 160), new Vector2(1400, 56)), string.Empty, 30f, Palette.Ink, bold: false);
         message.Wrap = true;
         panel.Message = message;
 
