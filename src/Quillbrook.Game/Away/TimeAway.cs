@@ -198,7 +198,7 @@ public sealed class TimeAway : Component
         var seconds = gap.TotalSeconds;
         if (seconds <= -BackwardsNoticed)
         {
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The clock went back {-seconds:0} s {when}: nothing is paid for time away."));
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The clock went back {-seconds:0.#} s {when}: nothing is paid for time away."));
             return;
         }
 
