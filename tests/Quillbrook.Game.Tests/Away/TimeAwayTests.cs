@@ -152,7 +152,7 @@ public sealed class TimeAwayTests
         Assert.InRange((game.Controller().Coins - before).ToDouble(), 599 * AwayKit.IdleIncome, 601 * AwayKit.IdleIncome);
     }
 
-    public static TheoryData<string> Takings() => ["its button", "its close button", "the back key", "the game closing first"];
+    public static TheoryData<string> Takings() => ["its button", "its close button", "the back key", "a window that closes the others", "the game closing first"];
 
     [Theory]
     [MemberData(nameof(Takings))]
@@ -175,6 +175,12 @@ public sealed class TimeAwayTests
             case "the back key":
                 GameKit.PressBack(game);
                 Assert.Equal("DrivingScene", game.SceneName);
+                break;
+            case "a window that closes the others":
+                // As a bonus earned elsewhere opens its panel on return.
+                game.Ads().OpenAdsPanel();
+                game.Frame();
+                Assert.True(game.Shown(BonusKit.Panel));
                 break;
             default:
                 // Closed with the panel open: the money waits in the store for the next start.
