@@ -8,9 +8,10 @@ namespace Quillbrook.Game.Bonuses;
 /// <summary>
 /// The four double-income bonuses that the income code reads, their countdowns, the overall bonus
 /// time that the main screen's bonus button shows, and the bonus panel with its status lines.
-/// Nothing here is saved: every game scene starts with none.
+/// A running bonus is kept in the store with its time left, so a trip to the menu or a restart
+/// does not take it away (the other part of the class).
 /// </summary>
-public sealed class AdsController : Component
+public sealed partial class AdsController : Component
 {
     // What a watched video buys: half an hour of a doubled income.
     private const float BonusSeconds = 1800;
@@ -110,6 +111,7 @@ public sealed class AdsController : Component
             StartCountdown(Counter.Overall);
         }
 
+        KeepBonuses();
         UpdateCurrentBonusText();
     }
 
@@ -216,6 +218,7 @@ public sealed class AdsController : Component
             CarsBonus = false;
         }
 
+        KeepBonuses();
         UpdateCurrentBonusText();
     }
 
@@ -226,10 +229,18 @@ public sealed class AdsController : Component
         TrainBonus = false;
         StationsBonus = false;
         CarsBonus = false;
+        KeepBonuses();
     }
 
     /// <inheritdoc/>
-    protected override void Start() => StartRoutine(ClaimAfterFirstFrame());
+    protected override void Awake() => RestoreBonuses();
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        ResumeCountdowns();
+        StartRoutine(ClaimAfterFirstFrame());
+    }
 
     /// <inheritdoc/>
     protected override void Update()
@@ -295,6 +306,7 @@ public sealed class AdsController : Component
         {
             yield return second;
             SetTimeLeft(counter, TimeLeft(counter) - 1);
+            KeepBonuses();
             UpdateCurrentBonusText();
             if (TimeLeft(counter) <= 0)
             {

@@ -49,8 +49,14 @@ internal static class ComfortsLayout
         var videos = Row(body, 6, "Videos", Pictures.IconWatch, "Videos for x2 bonuses");
         panel.VideosSwitch = OnOff(videos);
         panel.VideosValue = Ui.Text<Label>(Ui.Box(videos, "Value", Middle, new Vector2(300, 0), new Vector2(300, 60)), SettingsPanel.VideosRefusedText, 38f, Palette.Ink);
+        var away = OnOff(Row(body, 7, "TimeAway", Pictures.IconClock, "Earn while away"));
+        away.GameObject.AddComponent<Away.TimeAwaySwitch>(s =>
+        {
+            s.Settings = settings;
+            s.Switch = away;
+        });
 
-        var numbers = Row(body, 7, "Notation", Pictures.IconNotation, "Numbers");
+        var numbers = Row(body, 8, "Notation", Pictures.IconNotation, "Numbers");
         foreach (var (notation, caption, x, width) in new[] { (Notation.Short, "15M", 250f, 150f), (Notation.Scientific, "1.5e7", 412f, 150f), (Notation.Engineering, "15e6", 590f, 186f) })
         {
             var choice = Ui.Button(numbers, "Choice" + notation, Pictures.ButtonBlue, caption, Middle, new Vector2(x, 0), new Vector2(width, 62), () => panel.ChooseNotation(notation), 34f);

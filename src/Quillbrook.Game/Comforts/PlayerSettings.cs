@@ -94,6 +94,13 @@ public sealed class PlayerSettings : Component
         }
     }
 
+    /// <summary>Whether the time away from the game is paid for with its idle income; on until turned off.</summary>
+    public bool PayTimeAway
+    {
+        get => Away.TimeAway.IsOn(Prefs);
+        set => Prefs.SetInt(Away.TimeAway.SettingKey, value ? 1 : 0);
+    }
+
     /// <summary>The frame-rate cap a stored text names, or null for any other text.</summary>
     public static FrameRateCap? ParseFrameCap(string text) => text switch
     {

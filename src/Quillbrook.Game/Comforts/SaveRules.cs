@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillbrook.Game.Away;
 using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
@@ -27,6 +28,18 @@ public static class SaveRules
         [Scenery.DelayDriverBubble.TappedKey] = Whole(0, 1),
         [AdmobController.EarnedBonusKey] = Text(t => t is "Click" or "Train" or "Stations" or "Cars", "a bonus's name"),
 
+        // The bonuses running when the game scene was left, in seconds of play left.
+        [AdsController.ClickTimeKey] = Seconds(AdsController.LongestKept),
+        [AdsController.TrainTimeKey] = Seconds(AdsController.LongestKept),
+        [AdsController.StationsTimeKey] = Seconds(AdsController.LongestKept),
+        [AdsController.CarsTimeKey] = Seconds(AdsController.LongestKept),
+        [AdsController.OverallTimeKey] = Seconds(AdsController.LongestKept),
+
+        // Time away: when the game was last seen, money shown and not yet taken, the seconds paid for.
+        [TimeAway.LastSeenKey] = Text(IsTime, "a time"),
+        [TimeAway.PendingKey] = Amount(new SavedRanges.Amount(0, false, 0)),
+        [TimeAway.StatsKey] = Whole(0),
+
         // The rate-the-game prompt and the consent answer.
         [RatePrompt.SessionsKey] = Whole(0),
         [RatePrompt.EventsKey] = Whole(0),
@@ -44,6 +57,7 @@ public static class SaveRules
         [SettingsKeys.FrameCap] = Text(t => PlayerSettings.ParseFrameCap(t) is not null, "\"Thirty\", \"Sixty\" or \"Display\""),
         [SettingsKeys.KeepAwake] = Whole(0, 1),
         [SettingsKeys.Notation] = Text(t => NumberNotation.Parse(t) is not null, "\"Short\", \"Scientific\" or \"Engineering\""),
+        [TimeAway.SettingKey] = Whole(0, 1),
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");

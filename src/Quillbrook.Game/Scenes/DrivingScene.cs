@@ -149,6 +149,7 @@ public sealed class DrivingScene : ISceneLayout
         OfficeBuilder.Build(parts);
         LeaderboardBuilder.Build(parts);
         ComfortsBuilder.Build(parts);
+        TimeAwayBuilder.Build(parts);
         game.GUIPanels = guiPanels;
     }
 

@@ -306,13 +306,17 @@ public sealed class RewardedVideoTests
         Assert.False(game.Prefs.HasKey(AdmobController.EarnedBonusKey));
         Assert.True(game.TrainHeard());
 
-        // Granted once: the next visit starts with none, as every visit does. The first press closes the panel.
+        // Granted once: the next visit goes on with the time it has left, not a new half hour. The first press closes the panel.
+        game.Advance(2.5);
+        var left = game.Ads().StationBonusTimeLeft;
+        Assert.InRange(left, 1796, 1799);
         GameKit.PressBack(game);
         Assert.False(game.Shown(BonusKit.Panel));
         GameKit.PressBack(game);
         GameKit.EnterGame(game);
-        game.Advance(1);
-        Assert.False(game.Ads().IsBonusActive());
+        Assert.True(game.Ads().StationsBonus);
+        Assert.Equal(left, game.Ads().StationBonusTimeLeft);
+        Assert.False(game.Shown(BonusKit.Panel));
     }
 
     [Fact]

@@ -94,7 +94,8 @@ public sealed class BackupTests
     [Fact]
     public void The_list_shows_the_newest_backup_first_says_when_there_is_none_and_cannot_restore_a_damaged_one()
     {
-        using var game = GameKit.StartDriving();
+        // The clock is moved on to date the backups apart, not to be paid for time away.
+        using var game = GameKit.StartDriving(p => p.SetInt(Game.Away.TimeAway.SettingKey, 0));
         OpenList(game);
         Assert.True(game.Shown(List + "/Empty"));
         game.Press(ComfortsKit.Backups + "/Panel/CloseButton");

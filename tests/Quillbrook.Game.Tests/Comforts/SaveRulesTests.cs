@@ -34,6 +34,12 @@ public sealed class SaveRulesTests
         StoredEntry.OfString("TotalMoneyEarned", "1.7976931348623157E+308"),
         StoredEntry.OfString("EarnedMoney", new string('0', SaveRules.LongestText - 1) + "1"),
         StoredEntry.OfInt("TotalCoins", -5),
+        StoredEntry.OfFloat("Bonus_ClickTimeLeft", 1800f),
+        StoredEntry.OfFloat("Bonus_TimeLeft", 0f),
+        StoredEntry.OfString("Away_LastSeen", "2026-06-15T10:00:00.0000000Z"),
+        StoredEntry.OfString("Away_Pending", "770400"),
+        StoredEntry.OfInt("StatsAwaySeconds", 28800),
+        StoredEntry.OfInt("Settings_PayTimeAway", 0),
     ];
 
     [Theory]
@@ -78,6 +84,12 @@ public sealed class SaveRulesTests
         { StoredEntry.OfString("RevenuePerSecond", "Infinity"), "it must be a finite amount, 0 or more" },
         { StoredEntry.OfString("3_CurrentLocation", "Atlantis"), "is not a station's name" },
         { StoredEntry.OfInt("Settings_Cheats", 1), "keeps no such key" },
+        { StoredEntry.OfFloat("Bonus_CarsTimeLeft", 1801f), "not from 0 to 1800 seconds" },
+        { StoredEntry.OfInt("Bonus_TrainTimeLeft", 60), "must be a number (float), not a whole number (int)" },
+        { StoredEntry.OfString("Away_LastSeen", "soon"), "\"soon\" is not a time" },
+        { StoredEntry.OfString("Away_Pending", "-1"), "\"-1\" is out of range: it must be a finite amount, 0 or more" },
+        { StoredEntry.OfInt("StatsAwaySeconds", -1), "-1 is below 0" },
+        { StoredEntry.OfInt("Settings_PayTimeAway", 2), "2 is not from 0 to 1" },
         { StoredEntry.OfInt("GodMode", 1), "keeps no such key" },
 
         // Beyond a double's range, which amounts never pass: as good as infinite.

@@ -64,11 +64,14 @@ public sealed class SettingsTests
     public void The_settings_are_kept_under_keys_of_their_own_that_the_import_rules_accept()
     {
         using var game = GameKit.StartDriving();
+
+        // The scene's own keys are written in its first frames.
+        game.Advance(0.1);
         var before = game.Prefs.ReadAll().Select(e => e.Key).ToHashSet();
         ComfortsKit.OpenSettings(game);
         ComfortsKit.Drag(game, ComfortsKit.Row("MusicVolume/Slider"), 0.5f, 0.4f);
         ComfortsKit.Drag(game, ComfortsKit.Row("EffectsVolume/Slider"), 0.5f, 0.4f);
-        foreach (var row in new[] { "Fullscreen", "ReducedMotion", "KeepAwake" })
+        foreach (var row in new[] { "Fullscreen", "ReducedMotion", "KeepAwake", "TimeAway" })
         {
             game.Press(ComfortsKit.Row(row + "/Switch"));
         }
@@ -77,7 +80,7 @@ public sealed class SettingsTests
 
         var added = game.Prefs.ReadAll().Where(e => !before.Contains(e.Key)).ToList();
         Assert.Equal(
-            [SettingsKeys.EffectsVolume, SettingsKeys.FrameCap, SettingsKeys.Fullscreen, SettingsKeys.KeepAwake, SettingsKeys.MusicVolume, SettingsKeys.ReducedMotion],
+            [SettingsKeys.EffectsVolume, SettingsKeys.FrameCap, SettingsKeys.Fullscreen, SettingsKeys.KeepAwake, SettingsKeys.MusicVolume, Game.Away.TimeAway.SettingKey, SettingsKeys.ReducedMotion],
             added.Select(e => e.Key).Order(StringComparer.Ordinal));
         Assert.All(added, e => Assert.StartsWith("Settings_", e.Key, StringComparison.Ordinal));
         Assert.All(added, e => Assert.Null(SaveRules.Validate(e)));
