@@ -41,7 +41,13 @@ public sealed class SaveTransfer : Component
         }
 
         backups?.Create();
-        runtime.Restart(runtime.ActiveScene?.Name ?? QuillbrookGame.FirstScene, () => store.ReplaceAll(entries));
+        runtime.Restart(runtime.ActiveScene?.Name ?? QuillbrookGame.FirstScene, () =>
+        {
+            store.ReplaceAll(entries);
+
+            // The player was here until now: the time since the copy was made is no time away.
+            store.SetString(Away.TimeAway.LastSeenKey, runtime.Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+        });
     }
 
     // The player may close the settings while the file dialog is open: the work is carried by the

@@ -51,6 +51,24 @@ public sealed class TimeAwayTests
         Assert.True(game.Controller().Coins - stored < AwayKit.IdleIncome);
     }
 
+    [Fact]
+    public void A_save_put_back_pays_no_time_away_for_the_hours_since_it_was_kept()
+    {
+        using var game = AwayKit.StartPlaying();
+        game.Advance(2);
+        var kept = ((Platform.Storage.IPreferenceStore)game.Prefs).ReadAll();
+
+        // Played on for five hours, then the copy from five hours ago is put back.
+        game.Now = game.Now.AddHours(5);
+        game.Advance(2);
+        Quillbrook.Game.Comforts.SaveTransfer.Replace(game.Runtime, game.Backups, kept);
+        game.Advance(1);
+        Assert.Equal("DrivingScene", game.SceneName);
+
+        Assert.False(game.Shown(AwayKit.Panel));
+        Assert.Equal(0, game.PaidSeconds());
+    }
+
     public static TheoryData<string, string?> Unpaid() => new()
     {
         { "the clock went back 3 hours", " s since the game was last played: nothing is paid for time away." },

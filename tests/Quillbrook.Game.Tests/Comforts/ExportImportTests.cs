@@ -78,7 +78,10 @@ public sealed class ExportImportTests : IDisposable
         Assert.Contains("my game.json", fresh.Text(ComfortsKit.Confirm + "/Panel/Body/Message"), StringComparison.Ordinal);
         fresh.Press(ComfortsKit.Yes);
 
-        AssertSameStore(exported, fresh.Prefs.ReadAll());
+        // All but the time last seen, which an import sets to now: the hours since the export are no time away.
+        static bool Kept(StoredEntry e) => e.Key != Quillbrook.Game.Away.TimeAway.LastSeenKey;
+        AssertSameStore([.. exported.Where(Kept)], [.. fresh.Prefs.ReadAll().Where(Kept)]);
+        Assert.Equal(fresh.Now.ToUniversalTime(), DateTime.Parse(fresh.Prefs.GetString(Quillbrook.Game.Away.TimeAway.LastSeenKey), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind).ToUniversalTime(), TimeSpan.FromSeconds(1));
         fresh.Frame();
         Assert.True(Motion.Reduced);
         GameKit.EnterGame(fresh);
