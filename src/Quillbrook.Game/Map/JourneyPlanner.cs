@@ -74,7 +74,7 @@ public sealed class JourneyPlanner : Component
         }
 
         Choose(here[next]);
-        Say("Choose a station to send the " + NameOf(here[next]) + " to");
+        Say("Pick a station for the " + NameOf(here[next]));
     }
 
     /// <summary>A press on a travelling train: its card shows where it goes and the time it has left.</summary>
@@ -113,13 +113,13 @@ public sealed class JourneyPlanner : Component
         var from = StationOf(chosen);
         if (city == from)
         {
-            Say("The " + NameOf(chosen) + " is in " + city + " already: choose another station");
+            Say("The " + NameOf(chosen) + " is in " + city + " already");
             return true;
         }
 
         if (Map.GetCityLevel(city) <= 0)
         {
-            Say(city + " has no station yet: build one there first");
+            Say(city + " has no station yet: build one first");
             return true;
         }
 

@@ -96,6 +96,7 @@ public sealed class TrainMarkers : Component
         while (travelingIcons.Count <= slot)
         {
             var copy = Runtime.Instantiate(TravelingIconTemplate, TravelingIcons);
+            copy.Name = TravelingIconTemplate.Name + (travelingIcons.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var copied = copy.GetComponent<TrainIcon>()!;
             copy.GetComponent<Button>()?.AddListener(() => Planner?.PressTraveling(copied.Train));
             travelingIcons.Add(copied);

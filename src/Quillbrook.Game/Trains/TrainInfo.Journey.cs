@@ -15,11 +15,11 @@ public sealed partial class TrainInfo
     /// <summary>The endings of a journey's keys after the train's number: "1_JourneyFrom".</summary>
     public static readonly IReadOnlyList<string> JourneyKeys = [FromKey, ToKey, StartKey, SecondsKey, EarningsKey];
 
-    internal const string FromKey = "_JourneyFrom";
-    internal const string ToKey = "_JourneyTo";
-    internal const string StartKey = "_JourneyStart";
-    internal const string SecondsKey = "_JourneySeconds";
-    internal const string EarningsKey = "_JourneyEarnings";
+    public const string FromKey = "_JourneyFrom";
+    public const string ToKey = "_JourneyTo";
+    public const string StartKey = "_JourneyStart";
+    public const string SecondsKey = "_JourneySeconds";
+    public const string EarningsKey = "_JourneyEarnings";
 
     public string DestinationStation = string.Empty;
     public string PreviousStation = string.Empty;
@@ -112,6 +112,8 @@ public sealed partial class TrainInfo
         Arrived?.Invoke(this);
     }
 
+    private bool readBack;
+
     // The game whose money a journey pays into, found when one is due.
     private GameController? Game { get; set; }
 
@@ -119,19 +121,31 @@ public sealed partial class TrainInfo
     internal event Action<TrainInfo>? Arrived;
 
     /// <inheritdoc/>
-    protected override void Start()
+    protected override void Update()
     {
+        // Read back once the train is the player's: a later visit's own roster, made and dropped
+        // by the scene, must not take up the journey too.
+        if (!readBack && GameObject.Scene is null)
+        {
+            readBack = true;
+            ReadBack();
+        }
+
+        CompleteTravel();
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // The station reached last time, read before anything writes the roster's locations.
         var id = TrainID.ToString(CultureInfo.InvariantCulture);
         if (CurrentLocation.Length == 0 && Prefs.GetString(id + "_CurrentLocation", string.Empty) is { Length: > 0 } stored && IsStation(stored))
         {
             CurrentLocation = stored;
         }
-
-        RestoreJourney(id);
     }
 
-    /// <inheritdoc/>
-    protected override void Update() => CompleteTravel();
+    private void ReadBack() => RestoreJourney(TrainID.ToString(CultureInfo.InvariantCulture));
 
     private static bool IsStation(string name) => Map.CityMap.StationNames.Contains(name);
 
@@ -170,6 +184,13 @@ public sealed partial class TrainInfo
             return;
         }
 
+        // A time written with its offset is read back in the clock's own terms.
+        var now = Clock.Now;
+        if (started.Kind != now.Kind && started.Kind != DateTimeKind.Unspecified && now.Kind != DateTimeKind.Unspecified)
+        {
+            started = now.Kind == DateTimeKind.Utc ? started.ToUniversalTime() : started.ToLocalTime();
+        }
+
         PreviousStation = CurrentLocation;
         CurrentLocation = from;
         DestinationStation = to;
@@ -177,6 +198,6 @@ public sealed partial class TrainInfo
         StartTime = started;
         Earnings = earnings;
         Traveling = true;
-        TimeRemaining = (StartTime.AddSeconds(TravelSeconds) - Clock.Now).TotalSeconds;
+        TimeRemaining = (StartTime.AddSeconds(TravelSeconds) - now).TotalSeconds;
     }
 }
