@@ -107,6 +107,11 @@ shot main-screen-24-december "$(seeded SecondTime=int:1 Consent.Choice=string:de
 shot map "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton
 shot city-preview "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/MapButton --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Philadelphia
+started="$(date -u -d '-240 seconds' +%Y-%m-%dT%H:%M:%S.0000000Z)"
+shot journey "$(seeded "${midgame[@]}" "1_JourneyFrom=string:New York" 1_JourneyTo=string:Pittsburgh "1_JourneyStart=string:$started" 1_JourneySeconds=int:600 1_JourneyEarnings=int:52000)" \
+    --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton
+shot journey-card "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MapButton \
+    "--press" "Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/New York/TrainIcon" --press Canvas/Windows/MapPanel/Panel/Body/Scroll/Content/Cities/Washington
 shot car-upgrade "$(seeded "${midgame[@]}" EarnedMoney=string:2345000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131)" --scene DrivingScene --frames 400 \
     --press Canvas/Toolbar/CarButtons/Car1
 shot notation-scientific "$(seeded "${midgame[@]}" EarnedMoney=string:2345000000 TrainUpgradesTiers=int:1 SelectedTrain=int:0 CarRevenuePerSecond_1=string:131 CarRevenuePerSecond_0=string:131 Settings_Notation=string:Scientific)" --scene DrivingScene --frames 400 \

@@ -3,6 +3,7 @@ using Quillbrook.Game.Away;
 using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
+using Quillbrook.Game.Trains;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Services;
 using Quillbrook.Platform.Storage;
@@ -61,6 +62,7 @@ public static class SaveRules
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");
+    private static readonly Rule Journeyed = Text(Stations.Contains, "a station's name");
 
     /// <summary>Null when the game keeps this key with this kind and the value is one it may hold; otherwise why not.</summary>
     public static string? Validate(StoredEntry entry)
@@ -93,6 +95,20 @@ public static class SaveRules
             && SavedRanges.Of(key[..^LocationSuffix.Length] + "_TrainType") is not null)
         {
             return Location;
+        }
+
+        // A train's journey under way: "1_JourneyTo" and the rest.
+        foreach (var ending in TrainInfo.JourneyKeys)
+        {
+            if (key.EndsWith(ending, StringComparison.Ordinal) && SavedRanges.Of(key[..^ending.Length] + "_TrainType") is not null)
+            {
+                return ending switch
+                {
+                    TrainInfo.FromKey or TrainInfo.ToKey => Journeyed,
+                    TrainInfo.StartKey => Text(IsTime, "a time"),
+                    _ => Whole(0),
+                };
+            }
         }
 
         return SavedRanges.Of(key) switch

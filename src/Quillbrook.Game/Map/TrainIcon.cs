@@ -6,6 +6,12 @@ public sealed class TrainIcon : Component
     public SceneObject SelectedSprite = null!;
     public Trains.Trains? MyTrains;
 
+    /// <summary>The time a travelling train has left, under its icon; none on a city's icon.</summary>
+    public Label? TimeLeft;
+
+    /// <summary>The train a travelling icon stands for, while it does.</summary>
+    public Trains.TrainInfo? Train;
+
     /// <inheritdoc/>
     protected override void Awake()
     {

@@ -4,7 +4,8 @@ namespace Quillbrook.Game.Map;
 
 /// <summary>
 /// Shows the roster's trains on the map: a standing train by its city's train icon, a train on a
-/// journey by an icon of its own part-way along the line between the two cities.
+/// journey by an icon of its own part-way along its way between the two cities (along the laid
+/// rails where they join them), with the time it has left under it.
 /// </summary>
 public sealed class TrainMarkers : Component
 {
@@ -16,10 +17,14 @@ public sealed class TrainMarkers : Component
     // Where a train that stands nowhere yet is shown: the line starts there.
     public string HomeStation = string.Empty;
 
+    /// <summary>Told of presses on the travelling trains' icons.</summary>
+    public JourneyPlanner? Planner;
+
     // Where an icon sits above its city's point.
     public Vector2 IconOffset = new(0, 62);
 
     private readonly List<TrainIcon> travelingIcons = [];
+    private readonly Dictionary<TrainInfo, (string From, string To, IReadOnlyList<Vector2> Path)> ways = [];
     private readonly Dictionary<string, CityInfo> cityByName = new(StringComparer.Ordinal);
     private readonly Dictionary<CityInfo, bool> standing = [];
 
@@ -91,14 +96,40 @@ public sealed class TrainMarkers : Component
         while (travelingIcons.Count <= slot)
         {
             var copy = Runtime.Instantiate(TravelingIconTemplate, TravelingIcons);
-            travelingIcons.Add(copy.GetComponent<TrainIcon>()!);
+            copy.Name = TravelingIconTemplate.Name + (travelingIcons.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var copied = copy.GetComponent<TrainIcon>()!;
+            copy.GetComponent<Button>()?.AddListener(() => Planner?.PressTraveling(copied.Train));
+            travelingIcons.Add(copied);
         }
 
         var icon = travelingIcons[slot];
         var done = train.TravelSeconds <= 0 ? 1f : 1f - (float)(train.TimeRemaining / train.TravelSeconds);
-        var at = Vector2.Lerp(from.Transform.AnchoredPosition, to.Transform.AnchoredPosition, Math.Clamp(done, 0f, 1f));
+        var at = PointOnWay(train, from, Math.Clamp(done, 0f, 1f));
         icon.Transform.AnchoredPosition = at + IconOffset;
         icon.GameObject.SetActive(true);
         icon.SelectedSprite.SetActive(train.Selected);
+        icon.Train = train;
+        if (icon.TimeLeft is { } left)
+        {
+            left.Text = train.GetTimeRemaining();
+        }
     }
+
+    // The way is worked out once a journey: the rails laid when it is first seen are the ones it runs on.
+    private Vector2 PointOnWay(TrainInfo train, CityInfo from, float done)
+    {
+        if (!ways.TryGetValue(train, out var way) || way.From != train.CurrentLocation || way.To != train.DestinationStation)
+        {
+            way = (train.CurrentLocation, train.DestinationStation, JourneyRoutes.Path(train.CurrentLocation, train.DestinationStation, Laid));
+            ways[train] = way;
+        }
+
+        // Map points run downward from the top; the icons sit where their city's marker does.
+        var fromPoint = CityMap.Site(train.CurrentLocation).Point;
+        var shift = from.Transform.AnchoredPosition - new Vector2(fromPoint.X, -fromPoint.Y);
+        var point = JourneyRoutes.PointAlong(way.Path, done);
+        return new Vector2(point.X, -point.Y) + shift;
+    }
+
+    private bool Laid(string city) => City(city) is { StationLevel: > 0 };
 }

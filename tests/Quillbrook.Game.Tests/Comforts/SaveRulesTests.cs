@@ -40,6 +40,10 @@ public sealed class SaveRulesTests
         StoredEntry.OfString("Away_Pending", "770400"),
         StoredEntry.OfInt("StatsAwaySeconds", 28800),
         StoredEntry.OfInt("Settings_PayTimeAway", 0),
+        StoredEntry.OfString("1_JourneyTo", "Washington"),
+        StoredEntry.OfString("1_JourneyStart", "2026-12-26T04:00:00.0000000Z"),
+        StoredEntry.OfInt("1_JourneySeconds", 600),
+        StoredEntry.OfInt("1_JourneyEarnings", 50),
     ];
 
     [Theory]
@@ -64,6 +68,10 @@ public sealed class SaveRulesTests
         { StoredEntry.OfInt("CarTierLevel_0", 1), "keeps no such key" },
         { StoredEntry.OfInt("CarTierLevel_01", 1), "keeps no such key" },
         { StoredEntry.OfInt("Atlantis_Puchased", 1), "keeps no such key" },
+        { StoredEntry.OfString("1_JourneyFrom", string.Empty), "is not a station's name" },
+        { StoredEntry.OfString("1_JourneyStart", "yesterday"), "is not a time" },
+        { StoredEntry.OfInt("1_JourneySeconds", -1), "-1 is below 0" },
+        { StoredEntry.OfInt("0_JourneyTo", 1), "keeps no such key" },
         { StoredEntry.OfString("1_CurrentLocation", "Atlantis"), "is not a station's name" },
         { StoredEntry.OfFloat("GiftTime", -1f), "not from 0 to 3600 seconds" },
         { StoredEntry.OfFloat(SettingsKeys.EffectsVolume, 1.5f), "not a level from 0 to 1" },

@@ -33,6 +33,14 @@ internal static class MapBuilder
     public static void Build(DrivingParts parts)
     {
         var map = parts.Map;
+        var planner = map.GameObject.AddComponent<JourneyPlanner>(j =>
+        {
+            j.Map = map;
+            j.MyTrains = parts.Roster;
+            j.MySoundController = parts.Sound;
+            j.MyMessageController = parts.Messages;
+            j.HomeStation = MapHomeStation;
+        });
         var window = Ui.Window(parts.Windows, "MapPanel", "Railway Map", MapWindowSize, out var body);
         Ui.Button(window.FindChild("Panel")!, "CloseButton", Pictures.Close, string.Empty, new Vector2(1f, 1f), new Vector2(-44, -44), new Vector2(96, 96), map.CloseMapPanel);
         var money = MapReadout(body, "Money", new Vector2(0f, 1f), new Vector2(230, -40), Pictures.Coin, "Money");
@@ -69,7 +77,7 @@ internal static class MapBuilder
         var markers = new Dictionary<string, CityInfo>(StringComparer.Ordinal);
         foreach (var site in CityMap.Sites)
         {
-            markers[site.Name] = MapMarker(citiesLayer, site, map);
+            markers[site.Name] = MapMarker(citiesLayer, site, map, planner);
         }
 
         foreach (var (from, to) in CityMap.Rails)
@@ -78,7 +86,10 @@ internal static class MapBuilder
         }
 
         var trainsLayer = Ui.Fill(content, "Trains");
-        var template = MapTrainIcon(trainsLayer, "TravelingTrain", MapCorner, Vector2.Zero);
+        var template = MapTrainIcon(trainsLayer, "TravelingTrain", MapCorner, Vector2.Zero, null);
+        var timeLeft = Ui.Box(template, "TimeLeft", MapCentre, new Vector2(0, -52), new Vector2(130, 40));
+        Ui.Picture(timeLeft, Pictures.MapNamePlate);
+        template.GetComponent<TrainIcon>()!.TimeLeft = Ui.Text<Label>(timeLeft, string.Empty, 24f, Palette.Ink);
         template.SetActive(false);
         trainsLayer.AddComponent<TrainMarkers>(t =>
         {
@@ -88,9 +99,11 @@ internal static class MapBuilder
             t.TravelingIcons = trainsLayer;
             t.HomeStation = MapHomeStation;
             t.IconOffset = MapTrainIconOffset;
+            t.Planner = planner;
         });
 
         var preview = MapPreview(window, parts);
+        JourneyBuilder.Build(planner, window, body, Pictures.TrainCards);
         parts.Cities.AllCities = [.. markers.Values];
         map.CityName = preview.Name;
         map.CityPreview = preview.Window;
@@ -124,13 +137,20 @@ internal static class MapBuilder
         return Ui.Text<Label>(amount, string.Empty, 40f, Palette.Gold, align: TextAlign.Right, outline: true);
     }
 
-    private static CityInfo MapMarker(SceneObject layer, CitySite site, MapController map)
+    private static CityInfo MapMarker(SceneObject layer, CitySite site, MapController map, JourneyPlanner planner)
     {
         var p = site.Point;
         var marker = Ui.Box(layer, site.Name, MapCorner, new Vector2(p.X, MapMarkerRise - p.Y), MapMarkerSize);
         Ui.Picture(marker, Pictures.MapStations[0], raycast: true, fit: ImageFit.PreserveAspect);
         var name = site.Name;
-        marker.AddComponent<Button>().AddListener(() => map.SetCityPreview(name));
+        marker.AddComponent<Button>().AddListener(() =>
+        {
+            // While a train waits for its destination, a city is the destination.
+            if (!planner.PickDestination(name))
+            {
+                map.SetCityPreview(name);
+            }
+        });
 
         // The plate is part of the marker's button: pressing the name opens the city too.
         var width = (name.Length * 14f) + 34f;
@@ -150,7 +170,7 @@ internal static class MapBuilder
         var level = Ui.Text<Label>(Ui.Fill(circle, "Level"), string.Empty, 24f, Palette.ButtonText, outline: true);
         circle.SetActive(false);
 
-        var icon = MapTrainIcon(marker, "TrainIcon", MapCentre, MapTrainIconOffset);
+        var icon = MapTrainIcon(marker, "TrainIcon", MapCentre, MapTrainIconOffset, () => planner.PressTrainAt(name));
         return marker.AddComponent<CityInfo>(c =>
         {
             c.CityName = label;
@@ -162,13 +182,19 @@ internal static class MapBuilder
         });
     }
 
-    // A train's badge with its selection ring behind it; it lets presses through to the city.
-    private static SceneObject MapTrainIcon(SceneObject parent, string name, Vector2 anchor, Vector2 at)
+    // A train's badge with its selection ring behind it: a press picks the train for a journey.
+    private static SceneObject MapTrainIcon(SceneObject parent, string name, Vector2 anchor, Vector2 at, Action? onPress)
     {
         var icon = Ui.Box(parent, name, anchor, at, MapTrainIconSize);
         var selected = Ui.Box(icon, "Selected", MapCentre, Vector2.Zero, new Vector2(84, 84));
         Ui.Picture(selected, Pictures.MapTrainSelected);
-        Ui.Picture(Ui.Fill(icon, "Badge"), Pictures.MapTrainIcon);
+        Ui.Picture(Ui.Fill(icon, "Badge"), Pictures.MapTrainIcon, raycast: true);
+        var button = icon.AddComponent<Button>();
+        if (onPress is not null)
+        {
+            button.AddListener(onPress);
+        }
+
         icon.AddComponent<TrainIcon>(t => t.SelectedSprite = selected);
         return icon;
     }
