@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
+using Quillbrook.Game.Statistics;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Services;
 using Quillbrook.Platform.Storage;
@@ -43,6 +44,14 @@ public static class SaveRules
         [SettingsKeys.ReducedMotion] = Whole(0, 1),
         [SettingsKeys.FrameCap] = Text(t => PlayerSettings.ParseFrameCap(t) is not null, "\"Thirty\", \"Sixty\" or \"Display\""),
         [SettingsKeys.KeepAwake] = Whole(0, 1),
+
+        // The player's statistics.
+        [StatsKeys.PlaySeconds] = Whole(0),
+        [StatsKeys.Taps] = Whole(0),
+        [StatsKeys.Videos] = Whole(0),
+        [StatsKeys.Gifts] = Whole(0),
+        [StatsKeys.BestIncome] = Amount(new SavedRanges.Amount(0, false, 0)),
+        [StatsKeys.History] = new(StoredKind.String, e => IncomeHistory.Decode(e.Text!, out var why) is null ? $"it is not a history of samples: {why}." : null, IncomeHistory.LongestText),
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");
@@ -125,7 +134,7 @@ public static class SaveRules
         _ => "a text (string)",
     };
 
-    private sealed record Rule(StoredKind Kind, Func<StoredEntry, string?> Value)
+    private sealed record Rule(StoredKind Kind, Func<StoredEntry, string?> Value, int Longest = LongestText)
     {
         public string? Check(StoredEntry entry)
         {
@@ -141,9 +150,9 @@ public static class SaveRules
                     return "it has no text.";
                 }
 
-                if (entry.Text.Length > LongestText)
+                if (entry.Text.Length > Longest)
                 {
-                    return string.Create(CultureInfo.InvariantCulture, $"its text is {entry.Text.Length} characters long; a text may be at most {LongestText}.");
+                    return string.Create(CultureInfo.InvariantCulture, $"its text is {entry.Text.Length} characters long; a text may be at most {Longest}.");
                 }
             }
 

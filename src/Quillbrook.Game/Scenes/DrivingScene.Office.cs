@@ -1,5 +1,6 @@
 using Quillbrook.Game.Art;
 using Quillbrook.Game.Core;
+using Quillbrook.Game.Statistics;
 using Quillbrook.Game.Trains;
 
 namespace Quillbrook.Game.Scenes;
@@ -74,6 +75,7 @@ public sealed partial class DrivingScene
         mainMusic.AddListener(office.ToggleMusic);
 
         Ui.Button(window.Find("Panel")!, "CloseButton", Pictures.Close, string.Empty, TopRight, new Vector2(-35, -35), new Vector2(100, 100), game.CloseOfficePanel);
+        StatisticsLayout.Build(parts, window, body);
         window.SetActive(false);
         parts.GuiPanels.Add(window);
         game.OfficePanel = window;
