@@ -77,7 +77,7 @@ public sealed class AdmobController : Component
             showing = ad;
             ad.Show(_ =>
             {
-                PlayStatistics.Count(Prefs, StatsKeys.Videos);
+                PlayStatistics.Count(Prefs, Log, StatsKeys.Videos);
                 Rewarded(bonus);
             });
             return;

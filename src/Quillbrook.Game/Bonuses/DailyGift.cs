@@ -51,7 +51,7 @@ public sealed class DailyGift : Component
         }
 
         StartRoutine(Burst());
-        PlayStatistics.Count(Prefs, StatsKeys.Gifts);
+        PlayStatistics.Count(Prefs, Log, StatsKeys.Gifts);
         MySoundController.PlayUpgrade4Clip();
         GiftAnimator.Stop();
         GiftAnimator.Rewind();

@@ -69,7 +69,7 @@ public sealed class Segment : Component
     public void IdleClick()
     {
         StartRoutine(IdleClickTime());
-        PlayStatistics.Count(Prefs, StatsKeys.Taps);
+        PlayStatistics.Count(Prefs, Log, StatsKeys.Taps);
         var r = GetClickRevenue();
         if (ProgressBar.Value < ProgressBar.MaxValue)
         {

@@ -2,6 +2,7 @@ using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
 using Quillbrook.Game.Trains;
+using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game.Statistics;
@@ -41,10 +42,10 @@ public sealed class PlayStatistics : Component
     public int Version { get; private set; }
 
     /// <summary>Adds one to a counter of the store; bound where a tap, a finished video or an opened gift happens.</summary>
-    public static void Count(IPreferences prefs, string key)
+    public static void Count(IPreferences prefs, ILog log, string key)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var now = Math.Max(0, prefs.GetInt(key, 0));
+        var now = Checked(log, key, prefs.GetInt(key, 0));
         prefs.SetInt(key, now == int.MaxValue ? now : now + 1);
     }
 
@@ -60,7 +61,7 @@ public sealed class PlayStatistics : Component
     /// <inheritdoc/>
     protected override void Start()
     {
-        playSeconds = ReadCount(StatsKeys.PlaySeconds);
+        playSeconds = Checked(Log, StatsKeys.PlaySeconds, Prefs.GetInt(StatsKeys.PlaySeconds, 0));
         best = ReadBest();
         history = ReadHistory();
         Version++;
@@ -97,15 +98,15 @@ public sealed class PlayStatistics : Component
         Prefs.SetInt(StatsKeys.PlaySeconds, playSeconds);
     }
 
-    private int ReadCount(string key)
+    private static int Checked(ILog log, string key, int stored)
     {
-        var stored = Prefs.GetInt(key, 0);
+        ArgumentNullException.ThrowIfNull(log);
         if (stored >= 0)
         {
             return stored;
         }
 
-        Log.Warning($"Saved {key} of {stored} is below 0; 0 is used instead.");
+        log.Warning($"Saved {key} of {stored} is below 0; 0 is used instead.");
         return 0;
     }
 
