@@ -7,7 +7,7 @@ namespace Quillbrook.Game.Statistics;
 public static class ChartScale
 {
     // Tops of the value axis, times a power of ten: each half is one digit too, so both read cleanly in the short form.
-    private static readonly double[] Tops = [2, 4, 6, 8, 10];
+    private static readonly double[] Tops = [2, 4, 6, 8, 10, 20];
 
     /// <summary>How many minutes of play a span shows.</summary>
     public static int Minutes(ChartSpan span) => span switch
@@ -25,7 +25,7 @@ public static class ChartScale
         _ => [.. Enumerable.Range(0, 8).Select(i => (IncomeHistory.Day * (7 - i), i == 7 ? "now" : Whole(i - 7) + " d"))],
     };
 
-    /// <summary>The top of the value axis for a largest value: 2, 4, 6, 8 or 10 times a power of ten, at least 2.</summary>
+    /// <summary>The top of the value axis for a largest value: the least of 2, 4, 6, 8 or 10 times a power of ten that holds it, at least 2.</summary>
     public static double Top(double largest)
     {
         if (!(largest > 2))
@@ -38,7 +38,7 @@ public static class ChartScale
             return double.MaxValue;
         }
 
-        var power = Math.Pow(10, Math.Floor(Math.Log10(largest)));
+        var power = Math.Pow(10, Math.Floor(Math.Log10(largest / 2)));
         foreach (var top in Tops)
         {
             if (top * power >= largest * (1 - 1e-12))

@@ -40,13 +40,14 @@ internal static class StatsKit
         return history!;
     }
 
-    /// <summary>A stored history of one sample a minute from minute 1 to <paramref name="last"/>: income m, money 1000 m.</summary>
-    public static string Series(int last)
+    /// <summary>A stored history of one sample a minute from minute 1 to <paramref name="last"/>: by default income m, money 1000 m.</summary>
+    public static string Series(int last, Func<int, double>? income = null)
     {
         var history = new IncomeHistory();
         for (var m = 1; m <= last; m++)
         {
-            history.Add(new IncomeSample(m, m, m * 1000));
+            var value = income?.Invoke(m) ?? m;
+            history.Add(new IncomeSample(m, value, value * 1000));
         }
 
         return history.Encode();
