@@ -14,13 +14,13 @@ internal static class Statistics
         yield return new("stats/icon-best", 128, 128, null, IconBest);
     }
 
-    /// <summary>A sheet of squared paper on a cream card with a soft brown rim: the ground of a chart.</summary>
+    /// <summary>A cream card with a dark rim and a soft shade inside its edge: the ground of a chart.</summary>
     private static void Card(Canvas c)
     {
         var p = new Pen(2f);
         var outer = p.Rect(3, 3, 154, 114, 18);
         c.Shadow(outer, Color.Black.WithAlpha(0.2f), 0, 4, 3);
-        c.Fill(outer, Colors.SoftOutline);
+        c.Fill(outer, Colors.Outline);
         var paper = p.Rect(6, 6, 148, 108, 15);
         c.Fill(paper, p.Vertical(6, 114, Colors.Hex("#FFFBF0"), Colors.Cream));
         c.Fill(paper.Except(paper.Grow(-p.L(5)).Move(0, p.L(2))), Colors.CreamShade, 0.8f);

@@ -2,7 +2,7 @@ namespace Quillbrook.Game.Art;
 
 public static partial class Pictures
 {
-    /// <summary>The ground of a chart: squared-off cream paper with a soft brown rim; 160x120, sliced.</summary>
+    /// <summary>The ground of a chart: a cream card with a dark rim and a soft shade inside its edge; 160x120, sliced.</summary>
     public static readonly Picture StatsChart = new("stats/chart");
 
     /// <summary>A figure's line on the statistics page: a short light wooden plank with a round cream well on the left for its icon; 520x72.</summary>
