@@ -83,7 +83,6 @@ internal static class StatisticsLayout
         var pageComponent = page.AddComponent<StatisticsPage>(p =>
         {
             p.MyStatistics = stats;
-            p.MyGameController = game;
             p.MyMapController = parts.Map;
             p.MySoundController = parts.Sound;
             p.OfficePage = officePage;

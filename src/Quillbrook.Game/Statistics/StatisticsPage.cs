@@ -14,7 +14,6 @@ namespace Quillbrook.Game.Statistics;
 public sealed class StatisticsPage : Component
 {
     public PlayStatistics MyStatistics = null!;
-    public GameController MyGameController = null!;
     public MapController MyMapController = null!;
     public SoundController MySoundController = null!;
 
@@ -49,6 +48,7 @@ public sealed class StatisticsPage : Component
     private readonly int[] shownCounts = [-1, -1, -1, -1, -1, -1, -1, -1];
     private ShownAmount earnedShown;
     private ShownAmount bestShown;
+    private string? bestAmount;
     private int drawnVersion = -1;
     private ChartSpan drawnSpan;
 
@@ -96,7 +96,13 @@ public sealed class StatisticsPage : Component
         Whole(0, PlayTime, stats.PlaySeconds, ChartScale.Played);
         Whole(1, Taps, Prefs.GetInt(StatsKeys.Taps, 0));
         MoneyEarned.Text = earnedShown.Text("$", GameController.TotalMoneyEarned);
-        BestIncome.Text = bestShown.Text("$", stats.BestIncome) + "/s";
+        var best = bestShown.Text("$", stats.BestIncome);
+        if (!ReferenceEquals(best, bestAmount))
+        {
+            bestAmount = best;
+            BestIncome.Text = best + "/s";
+        }
+
         Whole(2, Cars, GameController.CurrentNumberCars);
         Whole(3, Stations, MyMapController.TotalStations);
         Whole(4, Trains, GameController.TrainUpgradesTiers + 1);
