@@ -16,7 +16,7 @@ namespace Quillbrook.Game.Comforts;
 /// </summary>
 public static class SaveRules
 {
-    /// <summary>The longest text a key may hold; the longest the game writes (a time, an amount, a station) is a few dozen characters.</summary>
+    /// <summary>The longest text a key may hold; the longest the game writes (a time, an amount, a station) is a few dozen characters. The statistics' history has a longer limit of its own.</summary>
     public const int LongestText = 1000;
 
     private static readonly HashSet<string> Stations = new(CityMap.StationNames, StringComparer.Ordinal);

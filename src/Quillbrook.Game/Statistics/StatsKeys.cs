@@ -20,7 +20,4 @@ public static class StatsKeys
 
     /// <summary>The income and money of the last week of play, packed (string, see <see cref="IncomeHistory"/>).</summary>
     public const string History = "StatsIncomeHistory";
-
-    /// <summary>The counters that only ever go up by one.</summary>
-    public static readonly IReadOnlyList<string> Counters = [PlaySeconds, Taps, Videos, Gifts];
 }
