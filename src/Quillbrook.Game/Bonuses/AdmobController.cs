@@ -1,5 +1,6 @@
 using Quillbrook.Game.Audio;
 using Quillbrook.Game.Scenes;
+using Quillbrook.Game.Statistics;
 using Quillbrook.Platform.Ads;
 
 namespace Quillbrook.Game.Bonuses;
@@ -74,7 +75,11 @@ public sealed class AdmobController : Component
         {
             var bonus = MyAdsController.SelectedBonus;
             showing = ad;
-            ad.Show(_ => Rewarded(bonus));
+            ad.Show(_ =>
+            {
+                PlayStatistics.Count(Prefs, Log, StatsKeys.Videos);
+                Rewarded(bonus);
+            });
             return;
         }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Quillbrook.Game.Audio;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
+using Quillbrook.Game.Statistics;
 
 namespace Quillbrook.Game.Bonuses;
 
@@ -50,6 +51,7 @@ public sealed class DailyGift : Component
         }
 
         StartRoutine(Burst());
+        PlayStatistics.Count(Prefs, Log, StatsKeys.Gifts);
         MySoundController.PlayUpgrade4Clip();
         GiftAnimator.Stop();
         GiftAnimator.Rewind();

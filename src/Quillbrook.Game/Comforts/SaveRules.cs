@@ -4,6 +4,7 @@ using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
 using Quillbrook.Game.Trains;
+using Quillbrook.Game.Statistics;
 using Quillbrook.Platform.Ads;
 using Quillbrook.Platform.Services;
 using Quillbrook.Platform.Storage;
@@ -17,7 +18,7 @@ namespace Quillbrook.Game.Comforts;
 /// </summary>
 public static class SaveRules
 {
-    /// <summary>The longest text a key may hold; the longest the game writes (a time, an amount, a station) is a few dozen characters.</summary>
+    /// <summary>The longest text a key may hold; the longest the game writes (a time, an amount, a station) is a few dozen characters. The statistics' history has a longer limit of its own.</summary>
     public const int LongestText = 1000;
 
     private static readonly HashSet<string> Stations = new(CityMap.StationNames, StringComparer.Ordinal);
@@ -59,6 +60,14 @@ public static class SaveRules
         [SettingsKeys.KeepAwake] = Whole(0, 1),
         [SettingsKeys.Notation] = Text(t => NumberNotation.Parse(t) is not null, "\"Short\", \"Scientific\" or \"Engineering\""),
         [TimeAway.SettingKey] = Whole(0, 1),
+
+        // The player's statistics.
+        [StatsKeys.PlaySeconds] = Whole(0),
+        [StatsKeys.Taps] = Whole(0),
+        [StatsKeys.Videos] = Whole(0),
+        [StatsKeys.Gifts] = Whole(0),
+        [StatsKeys.BestIncome] = Amount(new SavedRanges.Amount(0, false, 0)),
+        [StatsKeys.History] = new(StoredKind.String, e => IncomeHistory.Decode(e.Text!, out var why) is null ? $"it is not a history of samples: {why}." : null, IncomeHistory.LongestText),
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");
@@ -156,7 +165,7 @@ public static class SaveRules
         _ => "a text (string)",
     };
 
-    private sealed record Rule(StoredKind Kind, Func<StoredEntry, string?> Value)
+    private sealed record Rule(StoredKind Kind, Func<StoredEntry, string?> Value, int Longest = LongestText)
     {
         public string? Check(StoredEntry entry)
         {
@@ -172,9 +181,9 @@ public static class SaveRules
                     return "it has no text.";
                 }
 
-                if (entry.Text.Length > LongestText)
+                if (entry.Text.Length > Longest)
                 {
-                    return string.Create(CultureInfo.InvariantCulture, $"its text is {entry.Text.Length} characters long; a text may be at most {LongestText}.");
+                    return string.Create(CultureInfo.InvariantCulture, $"its text is {entry.Text.Length} characters long; a text may be at most {Longest}.");
                 }
             }
 

@@ -4,6 +4,7 @@ using Quillbrook.Game.Audio;
 using Quillbrook.Game.Bonuses;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
+using Quillbrook.Game.Statistics;
 using Quillbrook.Game.Trains;
 
 namespace Quillbrook.Game.Segment;
@@ -68,6 +69,7 @@ public sealed class Segment : Component
     public void IdleClick()
     {
         StartRoutine(IdleClickTime());
+        PlayStatistics.Count(Prefs, Log, StatsKeys.Taps);
         var r = GetClickRevenue();
         if (ProgressBar.Value < ProgressBar.MaxValue)
         {

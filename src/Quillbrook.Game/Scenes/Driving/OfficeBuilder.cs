@@ -76,6 +76,7 @@ internal static class OfficeBuilder
         mainMusic.AddListener(office.ToggleMusic);
 
         Ui.Button(window.Find("Panel")!, "CloseButton", Pictures.Close, string.Empty, TopRight, new Vector2(-35, -35), new Vector2(100, 100), game.CloseOfficePanel);
+        StatisticsBuilder.Build(parts, window, body);
         window.SetActive(false);
         parts.GuiPanels.Add(window);
         game.OfficePanel = window;
