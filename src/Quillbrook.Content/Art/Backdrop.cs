@@ -56,18 +56,8 @@ internal static class Backdrop
         Flowers(c, h);
     }
 
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new Circle(x + (105 * s), y + (16 * s), 38 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 262 * s, 54 * s, 27 * s));
-        c.Shadow(puffs, Colors.Hex("#5E9FC8").WithAlpha(0.18f), 0, (int)(10 * s), (int)(8 * s));
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, Clouds.Heap, Clouds.HeapBase, new BlurredShadow(Colors.Hex("#5E9FC8").WithAlpha(0.18f), (int)(10 * s), (int)(8 * s)));
 
     private static void Hill(Canvas c, Func<float, float> top, Color crest, Color body, float band, bool grass = false)
     {

@@ -49,18 +49,8 @@ internal static class Landscape
         }
     }
 
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new Circle(x + (105 * s), y + (16 * s), 38 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 262 * s, 54 * s, 27 * s));
-        c.Fill(puffs.Move(0, 9 * s), Colors.Hex("#5E9FC8").WithAlpha(0.14f));
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, Clouds.Heap, Clouds.HeapBase, new DroppedShadow(9 * s, Colors.Hex("#5E9FC8").WithAlpha(0.14f)));
 
     // A gull far off: two bowed wing strokes.
     private static void Bird(Canvas c, float x, float y, float s)

@@ -157,17 +157,9 @@ internal static class TrainsCollection
         c.Fill(hill.Move(0, 10), body);
     }
 
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 230 * s, 54 * s, 27 * s));
-        c.Fill(puffs.Grow(3f), Colors.Hex("#8DB8D4"), 0.6f);
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    // The usual heap without its last puff, on a shorter base.
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, Clouds.Heap.AsSpan(0, 3), Clouds.HeapBase with { W = 230 }, new Halo(3f, Colors.Hex("#8DB8D4"), 0.6f));
 
     // The engine stands at the right with its wheels on the rail; its car couples on behind it, running out of the frame.
     private static void TrainOnCard(Canvas c, int type, bool silhouette)
