@@ -321,20 +321,8 @@ internal static class Bonuses
             p.Line(x, y - h, x, y + h, t * 0.8f));
     }
 
-    /// <summary>A five-pointed star.</summary>
-    internal static Polygon Star(Pen p, float x, float y, float r, float inner)
-    {
-        var points = new float[20];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (i * MathF.PI / 5f) - (MathF.PI / 2f);
-            var d = i % 2 == 0 ? r : r * inner;
-            points[2 * i] = x + (MathF.Cos(a) * d);
-            points[(2 * i) + 1] = y + (MathF.Sin(a) * d);
-        }
-
-        return p.Poly(points);
-    }
+    /// <summary>A five-pointed star whose notches lie at <paramref name="inner"/> of its radius.</summary>
+    internal static Polygon Star(Pen p, float x, float y, float r, float inner) => Stars.Of(p, x, y, r, r * inner);
 
     /// <summary>A country station: cream walls, a red roof with a clock gable, a door and two windows, on a platform.</summary>
     internal static void Station(Canvas c, Pen p, float cx, float ground, float s)

@@ -255,7 +255,7 @@ internal static class TrainsCollection
     {
         var plaque = new RoundedRect(x - 46, y - 15, 92, 30, 15);
         c.FillOutlined(plaque, Brush.Vertical(y - 15, y + 15, Colors.Lighten(body, 0.4f), dark), 4f, Colors.Outline);
-        c.FillOutlined(Star(x, y, 13f, 6f), Colors.White, 3f, Colors.Outline);
+        c.FillOutlined(Stars.Of(new Pen(1f), x, y, 13f, 6f), Colors.White, 3f, Colors.Outline);
     }
 
     private static void Gem(Canvas c, float x, float y, Color color)
@@ -263,20 +263,6 @@ internal static class TrainsCollection
         var gem = new Polygon(new(x, y - 11), new(x + 10, y), new(x, y + 11), new(x - 10, y));
         c.FillOutlined(gem, Brush.Linear(x - 10, y - 11, x + 10, y + 11, Colors.Lighten(color, 0.5f), Colors.Darken(color, 0.2f)), 3f, Colors.Outline);
         c.Fill(new Circle(x - 3, y - 4, 2.5f), Color.White, 0.8f);
-    }
-
-    /// <summary>A five-pointed star.</summary>
-    internal static Polygon Star(float x, float y, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = new Vector2(x + (MathF.Cos(a) * r), y + (MathF.Sin(a) * r));
-        }
-
-        return new Polygon(points);
     }
 
     /// <summary>A slot of the collection: a wooden rim round cream paper, a dark window for the card and a name strip.</summary>
@@ -324,7 +310,7 @@ internal static class TrainsCollection
             c.Fill(new Circle(x, h - 31, 4f), Color.White, 0.7f);
         }
 
-        var star = Star(w / 2f, 44f, 40f, 18f);
+        var star = Stars.Of(new Pen(1f), w / 2f, 44f, 40f, 18f);
         c.Shadow(star, Color.Black.WithAlpha(0.3f), 0, 5, 3);
         c.FillOutlined(star, Brush.Radial(w / 2f - 8, 36, 44, Colors.Hex("#FFFBE0"), Colors.Amber), 6f, Colors.Outline);
         c.Fill(new Circle(w / 2f - 9, 36, 5), Color.White, 0.8f);
