@@ -85,4 +85,4 @@ internal sealed record Gleam(Oval Oval, float Opacity) : IStationPart;
 internal sealed record Sparkles((float X, float Y, float R)[] At) : IStationPart;
 
 /// <summary>A piece only one station has, painted by its own hand.</summary>
-internal sealed record OwnPart(Action<Canvas> Paint) : IStationPart;
+internal sealed record OwnPart(Action<Canvas, Pen> Paint) : IStationPart;

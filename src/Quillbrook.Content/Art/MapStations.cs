@@ -142,7 +142,7 @@ internal static class MapStations
         for (var i = 0; i < Pictures.MapStations.Count; i++)
         {
             var design = Designs[i];
-            yield return new(Pictures.MapStations[i].Name!, Width, Height, null, c => MapStationPainter.Paint(c, design));
+            yield return new(Pictures.MapStations[i].Name!, Width, Height, null, c => MapStationPainter.Paint(c, P, design));
         }
     }
 
@@ -155,14 +155,14 @@ internal static class MapStations
     ];
 
     // The empty plot of band 0: stakes and rope round a patch of earth, and a sign showing what will stand there.
-    private static void Plot(Canvas c)
+    private static void Plot(Canvas c, Pen p)
     {
-        var plot = P.Poly(70, G - 4, 170, G - 4, 186, G + 14, 54, G + 14);
+        var plot = p.Poly(70, G - 4, 170, G - 4, 186, G + 14, 54, G + 14);
         c.Fill(plot, Colors.Hex("#C9A46A"), 0.8f);
         c.Fill(plot, Textures.Grass(Colors.Hex("#C9A46A"), Colors.Hex("#A9854E"), 8f, 3), 0.6f, Blend.Atop);
         foreach (var (x, y) in new[] { (70f, G - 4), (170f, G - 4), (186f, G + 14), (54f, G + 14) })
         {
-            P.Outlined(c, P.Rect(x - 2.5f, y - 16, 5, 18, 1.5f), Plank, 1.6f);
+            p.Outlined(c, p.Rect(x - 2.5f, y - 16, 5, 18, 1.5f), Plank, 1.6f);
         }
 
         // Red and white rope between the stakes.
@@ -173,43 +173,43 @@ internal static class MapStations
             {
                 var a = i / 10f;
                 var b = (i + 1) / 10f;
-                c.Fill(P.Line(x0 + ((x1 - x0) * a), y0 + ((y1 - y0) * a), x0 + ((x1 - x0) * b), y0 + ((y1 - y0) * b), 1.3f), i % 2 == 0 ? Colors.Red : Colors.White);
+                c.Fill(p.Line(x0 + ((x1 - x0) * a), y0 + ((y1 - y0) * a), x0 + ((x1 - x0) * b), y0 + ((y1 - y0) * b), 1.3f), i % 2 == 0 ? Colors.Red : Colors.White);
             }
         }
 
         // The sign on its post.
-        P.Outlined(c, P.Rect(116, G - 74, 8, 76, 2), Brush.Vertical(P.Y(G - 74), P.Y(G), Plank, PlankDark), Line);
-        var board = P.Rect(86, G - 104, 68, 44, 6);
-        P.Outlined(c, board, P.Vertical(G - 104, G - 60, Colors.Cream, Colors.CreamShade), Line);
+        p.Outlined(c, p.Rect(116, G - 74, 8, 76, 2), Brush.Vertical(p.Y(G - 74), p.Y(G), Plank, PlankDark), Line);
+        var board = p.Rect(86, G - 104, 68, 44, 6);
+        p.Outlined(c, board, p.Vertical(G - 104, G - 60, Colors.Cream, Colors.CreamShade), Line);
 
         // A little station drawn on the sign: this is where one will stand.
-        P.Outlined(c, P.Rect(108, G - 86, 24, 16, 1.5f), Colors.Cream, 1.6f);
-        P.Outlined(c, P.Poly(102, G - 86, 138, G - 86, 130, G - 96, 110, G - 96), Colors.Red, 1.6f);
-        c.Fill(P.Rect(117, G - 80, 6, 10, 1), Colors.Hex("#3F8FCB"));
+        p.Outlined(c, p.Rect(108, G - 86, 24, 16, 1.5f), Colors.Cream, 1.6f);
+        p.Outlined(c, p.Poly(102, G - 86, 138, G - 86, 130, G - 96, 110, G - 96), Colors.Red, 1.6f);
+        c.Fill(p.Rect(117, G - 80, 6, 10, 1), Colors.Hex("#3F8FCB"));
     }
 
     // The arched glass shed behind the terminal.
-    private static void Shed(Canvas c)
+    private static void Shed(Canvas c, Pen p)
     {
-        var shed = P.Ellipse(120, G - 40, 110, 92).Within(P.Rect(8, G - 140, 224, 100));
-        P.Outlined(c, shed, P.Vertical(G - 132, G - 40, Colors.Hex("#D6F1FB"), Colors.Hex("#8CCBE6")), Line);
+        var shed = p.Ellipse(120, G - 40, 110, 92).Within(p.Rect(8, G - 140, 224, 100));
+        p.Outlined(c, shed, p.Vertical(G - 132, G - 40, Colors.Hex("#D6F1FB"), Colors.Hex("#8CCBE6")), Line);
         for (var i = -4; i <= 4; i++)
         {
-            c.Fill(P.Line(120, G - 40, 120 + (i * 30), G - 40 - (92 * MathF.Cos(i * 0.3f)), 1.2f).Within(shed), Colors.SteelDark, 0.9f);
+            c.Fill(p.Line(120, G - 40, 120 + (i * 30), G - 40 - (92 * MathF.Cos(i * 0.3f)), 1.2f).Within(shed), Colors.SteelDark, 0.9f);
         }
 
         foreach (var r in new[] { 40f, 70f })
         {
-            c.Fill(P.Ellipse(120, G - 40, r * 1.2f, r).Within(shed).Except(P.Ellipse(120, G - 40, (r * 1.2f) - 2, r - 2)), Colors.SteelDark, 0.9f);
+            c.Fill(p.Ellipse(120, G - 40, r * 1.2f, r).Within(shed).Except(p.Ellipse(120, G - 40, (r * 1.2f) - 2, r - 2)), Colors.SteelDark, 0.9f);
         }
     }
 
     // The terminal's great arched window, with its mullion and transom.
-    private static void Arch(Canvas c)
+    private static void Arch(Canvas c, Pen p)
     {
-        var arch = P.Rect(92, G - 72, 56, 66, 28);
-        P.Outlined(c, arch, P.Vertical(G - 72, G, Colors.Glass, Colors.Hex("#6FB4D6")), Line);
-        c.Fill(P.Line(120, G - 70, 120, G - 6, 1.2f), Colors.Outline, 0.8f);
-        c.Fill(P.Line(94, G - 40, 146, G - 40, 1.2f), Colors.Outline, 0.8f);
+        var arch = p.Rect(92, G - 72, 56, 66, 28);
+        p.Outlined(c, arch, p.Vertical(G - 72, G, Colors.Glass, Colors.Hex("#6FB4D6")), Line);
+        c.Fill(p.Line(120, G - 70, 120, G - 6, 1.2f), Colors.Outline, 0.8f);
+        c.Fill(p.Line(94, G - 40, 146, G - 40, 1.2f), Colors.Outline, 0.8f);
     }
 }
