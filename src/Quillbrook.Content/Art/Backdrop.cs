@@ -11,16 +11,12 @@ internal static class Backdrop
     {
         var w = c.Width;
         var h = c.Height;
-        c.FillAll(Brush.Vertical(0, 760,
-            new GradientStop(0f, Colors.SkyHigh),
-            new GradientStop(0.5f, Colors.Sky),
-            new GradientStop(0.8f, Colors.Hex("#BFE4EC")),
-            new GradientStop(1f, Colors.SkyLow)));
+        Skies.Fill(c, 760, 0.5f, 0.8f, Colors.Hex("#BFE4EC"));
 
         // The sun sits in the upper right, clear of the title.
         const float sunX = 1720f;
         const float sunY = 170f;
-        c.Fill(new Circle(sunX, sunY, 460), Brush.Radial(sunX, sunY, 460, Colors.SunGlow.WithAlpha(0.6f), Colors.SunGlow.WithAlpha(0f)));
+        Skies.Glow(c, sunX, sunY, 460, 0.6f);
         var rays = new List<Shape>();
         for (var i = 0; i < 14; i++)
         {
@@ -30,8 +26,7 @@ internal static class Backdrop
         }
 
         c.Fill(Shape.Union(rays), Brush.Radial(sunX, sunY, 560, Colors.White.WithAlpha(0.16f), Colors.White.WithAlpha(0f)));
-        c.Fill(new Circle(sunX, sunY, 92), Colors.Sun.WithAlpha(0.5f));
-        c.Fill(new Circle(sunX, sunY, 72), Brush.Radial(sunX - 14, sunY - 14, 80, Colors.White, Colors.Sun));
+        Skies.Sun(c, sunX, sunY, (92, 0.5f), 72, 14, 80);
 
         Cloud(c, 250, 200, 1.25f);
         Cloud(c, 1420, 330, 0.9f);

@@ -24,18 +24,13 @@ internal static class Landscape
     /// <summary>Blue above fading to warm haze low down, a soft sun upper left, flat clouds and a few birds.</summary>
     private static void Sky(Canvas c)
     {
-        c.FillAll(Brush.Vertical(0, 640,
-            new GradientStop(0f, Colors.SkyHigh),
-            new GradientStop(0.45f, Colors.Sky),
-            new GradientStop(0.75f, Colors.Hex("#C6E6EA")),
-            new GradientStop(1f, Colors.SkyLow)));
+        Skies.Fill(c, 640, 0.45f, 0.75f, Colors.Hex("#C6E6EA"));
 
         // Clear of the level avatar in the corner and of the money plate in the middle.
         const float sunX = 500f;
         const float sunY = 270f;
-        c.Fill(new Circle(sunX, sunY, 520), Brush.Radial(sunX, sunY, 520, Colors.SunGlow.WithAlpha(0.55f), Colors.SunGlow.WithAlpha(0f)));
-        c.Fill(new Circle(sunX, sunY, 100), Colors.Sun.WithAlpha(0.45f));
-        c.Fill(new Circle(sunX, sunY, 78), Brush.Radial(sunX - 16, sunY - 16, 90, Colors.White, Colors.Sun));
+        Skies.Glow(c, sunX, sunY, 520, 0.55f);
+        Skies.Sun(c, sunX, sunY, (100, 0.45f), 78, 16, 90);
 
         Cloud(c, 1040, 300, 1.0f);
         Cloud(c, 1560, 170, 1.2f);

@@ -148,7 +148,7 @@ internal static class TrainsPanels
         var rail = h * 0.78f;
         var scene = new Canvas(w, h);
         scene.FillAll(Brush.Vertical(30, rail, Colors.SkyHigh, Colors.SkyLow));
-        scene.Fill(new Circle(w - 190, 150, 150), Brush.Radial(w - 190, 150, 150, Colors.SunGlow.WithAlpha(0.7f), Colors.SunGlow.WithAlpha(0f)));
+        Skies.Glow(scene, w - 190, 150, 150, 0.7f);
         scene.Fill(new Circle(w - 190, 150, 48), Brush.Radial(w - 200, 140, 52, Color.White, Colors.Sun));
         var cloud = Shape.Union(new Circle(190, 150, 44), new Circle(250, 122, 58), new Circle(318, 146, 46), new RoundedRect(140, 150, 230, 44, 22));
         scene.Fill(cloud.Grow(3f), Colors.Hex("#8DB8D4"), 0.6f);
