@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 

@@ -1,15 +1,12 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
 /// <summary>The bonus panel's pictures, the tap bonus's mark and the gift's: box, burst, shine and money.</summary>
 internal static partial class Bonuses
 {
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
-    private static readonly Color Orange = Colors.Hex("#F6961F");
-    private static readonly Color OrangeLight = Colors.Hex("#FFCF5E");
     private static readonly Color Note = Colors.Hex("#5DBB63");
     private static readonly Color NoteDark = Colors.Hex("#2F7F34");
 

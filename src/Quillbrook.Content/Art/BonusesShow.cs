@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -9,8 +10,6 @@ internal static class BonusesShow
     // The track's rail top on the stage, in pixels from the top: 300 units above the bottom edge.
     private const float Rail = 780f;
 
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
 
     public static IEnumerable<PictureEntry> Entries()
     {

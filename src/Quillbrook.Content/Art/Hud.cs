@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -15,8 +16,6 @@ internal static class Hud
     private const float ThreeHalves = 1.5f;
     private const float TwoThirds = 2f / 3f;
 
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
     private static readonly Color DarkWood = Colors.Hex("#7A4A28");
     private static readonly Color DarkWoodDeep = Colors.Hex("#4E2C15");
 

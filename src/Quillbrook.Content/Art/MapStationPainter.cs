@@ -11,7 +11,6 @@ internal static class MapStationPainter
 
     private static readonly Color Brick = Colors.Hex("#C8553D");
     private static readonly Color BrickDark = Colors.Hex("#9C3B2A");
-    private static readonly Color Stone = Colors.Hex("#EADCC0");
     private static readonly Color Platform = Colors.Hex("#D9C9A8");
 
     public static void Paint(Canvas c, Pen p, StationDesign d)

@@ -20,11 +20,11 @@ internal static class MapStations
     // Room above the lawn for the tallest domes and flags.
     internal static readonly Pen P = new(2f, 0f, 80f);
 
+    internal static readonly Color Stone = Colors.Hex("#EADCC0");
     internal static readonly Color StoneShade = Colors.Hex("#CDBB98");
     internal static readonly Color Plank = Colors.Hex("#B9814C");
     internal static readonly Color PlankDark = Colors.Hex("#8C5A30");
 
-    private static readonly Color Stone = Colors.Hex("#EADCC0");
     private static readonly Color Slate = Colors.Hex("#5E6F86");
     private static readonly Color SlateDark = Colors.Hex("#465569");
     private static readonly Color Copper = Colors.Hex("#5FBFA3");
