@@ -54,20 +54,8 @@ internal static class Backdrop
     private static void Cloud(Canvas c, float x, float y, float s) =>
         Clouds.PaintHeap(c, x, y, s, Clouds.Heap, Clouds.HeapBase, new BlurredShadow(Colors.Hex("#5E9FC8").WithAlpha(0.18f), (int)(10 * s), (int)(8 * s)));
 
-    private static void Hill(Canvas c, Func<float, float> top, Color crest, Color body, float band, bool grass = false)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= c.Width + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(c.Width + 8, c.Height + 8)).Append(new Vector2(-8, c.Height + 8)));
-        c.Fill(new Polyline(ridge, 3f), Colors.Darken(body, 0.28f), 0.8f);
-        c.Fill(hill, crest);
-        Brush fill = grass ? Textures.Grass(body, Colors.Darken(body, 0.08f), 60f, 5) : body;
-        c.Fill(hill.Move(0, band), fill);
-    }
+    private static void Hill(Canvas c, Func<float, float> top, Color crest, Color body, float band, bool grass = false) =>
+        Ridges.Paint(c, top, crest, body, band, grass ? Textures.Grass(body, Colors.Darken(body, 0.08f), 60f, 5) : null, 3f, 0.28f, 0.8f);
 
     private static void PineRow(Canvas c, (float X, float Y)[] trees, float s)
     {

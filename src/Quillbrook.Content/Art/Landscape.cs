@@ -86,19 +86,8 @@ internal static class Landscape
     // A sine of k whole waves across the width, so the ridge meets itself at the edges.
     private static float Wave(float x, int k, float phase) => MathF.Sin((x * k * MathF.Tau / W) + phase);
 
-    private static void Range(Canvas c, Func<float, float> top, Color crest, Color body, float band)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= c.Width + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(c.Width + 8, c.Height + 8)).Append(new Vector2(-8, c.Height + 8)));
-        c.Fill(new Polyline(ridge, 2.5f), Colors.Darken(body, 0.3f), 0.7f);
-        c.Fill(hill, crest);
-        c.Fill(hill.Move(0, band), Brush.Vertical(0, c.Height, body, Colors.Lighten(body, 0.15f)));
-    }
+    private static void Range(Canvas c, Func<float, float> top, Color crest, Color body, float band) =>
+        Ridges.Paint(c, top, crest, body, band, Brush.Vertical(0, c.Height, body, Colors.Lighten(body, 0.15f)));
 
     private static void Pine(Canvas c, float x, float y, float s, Color leaf)
     {

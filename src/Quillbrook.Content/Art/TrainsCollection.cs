@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
 
@@ -143,19 +142,7 @@ internal static class TrainsCollection
         c.FillOutlined(new RoundedRect(-10, rail - 2, CardWidth + 20, 9, 2), night ? Colors.Hex("#6A6F90") : Colors.Steel, 2.5f, Colors.Outline);
     }
 
-    private static void Ridge(Canvas c, Func<float, float> top, Color body, Color crest)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= CardWidth + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(CardWidth + 8, CardHeight + 8)).Append(new Vector2(-8, CardHeight + 8)));
-        c.Fill(new Polyline(ridge, 2.5f), Colors.Darken(body, 0.3f), 0.7f);
-        c.Fill(hill, crest);
-        c.Fill(hill.Move(0, 10), body);
-    }
+    private static void Ridge(Canvas c, Func<float, float> top, Color body, Color crest) => Ridges.Paint(c, top, crest, body, 10);
 
     // The usual heap without its last puff, on a shorter base.
     private static void Cloud(Canvas c, float x, float y, float s) =>
