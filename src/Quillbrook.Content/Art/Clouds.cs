@@ -28,16 +28,16 @@ internal sealed record Inked(Shape Rim) : Underlay;
 internal static class Clouds
 {
     /// <summary>The heap most skies use, at scale 1: four puffs on a long base.</summary>
-    public static readonly Puff[] Heap = [new(-70, 8, 48), new(-15, -28, 66), new(55, -8, 54), new(105, 16, 38)];
+    public static readonly IReadOnlyList<Puff> Heap = [new(-70, 8, 48), new(-15, -28, 66), new(55, -8, 54), new(105, 16, 38)];
 
     /// <summary>The base under <see cref="Heap"/>.</summary>
     public static readonly Box HeapBase = new(-118, 4, 262, 54, 27);
 
     /// <summary>Puffs and their base about (<paramref name="x"/>, <paramref name="y"/>), scaled by <paramref name="s"/>.</summary>
-    public static Shape Of(Pen p, float x, float y, float s, ReadOnlySpan<Puff> puffs, Box floor)
+    public static Shape Of(Pen p, float x, float y, float s, IReadOnlyList<Puff> puffs, Box floor)
     {
-        var parts = new Shape[puffs.Length + 1];
-        for (var i = 0; i < puffs.Length; i++)
+        var parts = new Shape[puffs.Count + 1];
+        for (var i = 0; i < puffs.Count; i++)
         {
             parts[i] = p.Circle(x + (puffs[i].X * s), y + (puffs[i].Y * s), puffs[i].R * s);
         }
@@ -84,6 +84,6 @@ internal static class Clouds
     }
 
     /// <summary>The usual heap, shaded over its lower part.</summary>
-    public static void PaintHeap(Canvas c, float x, float y, float s, ReadOnlySpan<Puff> puffs, Box floor, params Underlay[] under) =>
+    public static void PaintHeap(Canvas c, float x, float y, float s, IReadOnlyList<Puff> puffs, Box floor, params Underlay[] under) =>
         Paint(c, Of(new Pen(1f), x, y, s, puffs, floor), y - (20 * s), y + (58 * s), true, under);
 }

@@ -15,11 +15,11 @@ internal sealed record EngineDesign(
     float Coupler,
     TenderDesign? Tender,
     IEngineBody Body,
-    IGear[] Gear,
+    IReadOnlyList<IGear> Gear,
     (float X, float Y)? Buffer = null);
 
 /// <summary>A coal tender behind the cab: its span, its top, its wheels and its lining colour.</summary>
-internal sealed record TenderDesign(float X, float W, float Top, float[] Wheels, float R, Color Lining);
+internal sealed record TenderDesign(float X, float W, float Top, IReadOnlyList<float> Wheels, float R, Color Lining);
 
 /// <summary>What stands on the frames; the painter knows each kind.</summary>
 internal interface IEngineBody;
@@ -35,7 +35,7 @@ internal sealed record SteamBody(
     Box Smokebox,
     IForm Chimney,
     Box Cap,
-    Dome[] Domes,
+    IReadOnlyList<Dome> Domes,
     Box Footplate,
     (Color Top, Color Bottom) FootplateColors,
     (float X0, float Y, float X1, float R, float Opacity) Shine,
@@ -46,7 +46,7 @@ internal sealed record SteamBody(
 
     public Box? Beam { get; init; }
 
-    public (float[] Xs, Color Color)? Bands { get; init; }
+    public (IReadOnlyList<float> Xs, Color Color)? Bands { get; init; }
 
     public (Box Panel, Color Line)? Lining { get; init; }
 
@@ -75,16 +75,16 @@ internal interface IGear;
 internal sealed record Cylinder(float X, float Y, float W, float H) : IGear;
 
 /// <summary>Small carrying wheels.</summary>
-internal sealed record Carrying(float[] Xs, float R) : IGear;
+internal sealed record Carrying(IReadOnlyList<float> Xs, float R) : IGear;
 
 /// <summary>Coupled drivers with their rod, and a main rod back from a crosshead when given.</summary>
-internal sealed record Drivers(float[] Xs, float R, Color Centre, float Crank, (float X, float Y)? MainRodFrom = null, int MainTo = -1) : IGear;
+internal sealed record Drivers(IReadOnlyList<float> Xs, float R, Color Centre, float Crank, (float X, float Y)? MainRodFrom = null, int MainTo = -1) : IGear;
 
 /// <summary>A diesel's coupled wheels under a plain red rod.</summary>
-internal sealed record RodWheels(float[] Xs, float R, float Crank, Color Rod) : IGear;
+internal sealed record RodWheels(IReadOnlyList<float> Xs, float R, float Crank, Color Rod) : IGear;
 
 /// <summary>Two-axle bogies.</summary>
-internal sealed record Bogies(float[] Xs, float R, float Spacing, Color Frame) : IGear;
+internal sealed record Bogies(IReadOnlyList<float> Xs, float R, float Spacing, Color Frame) : IGear;
 
 /// <summary>An outlined plate along the frames, flat in the shades' body colour or graded down it.</summary>
 internal sealed record Valance(Box Plate, Stock.Shades Shades, bool Graded = false) : IGear;

@@ -69,7 +69,7 @@ internal static class EnginePainter
             }
         }
 
-        for (var i = 0; i < b.Domes.Length; i++)
+        for (var i = 0; i < b.Domes.Count; i++)
         {
             var dome = b.Domes[i];
             var shades = (dome.Shades ?? Stock.Brass).Down(p, dome.Form.Top, dome.ShadeTo ?? dome.Form.Bottom);
@@ -204,14 +204,14 @@ internal static class EnginePainter
 
         var (ax, ay) = Stock.Crank(xs[0], Rail, r, crank);
         var (bx, by) = Stock.Crank(xs[^1], Rail, r, crank);
-        if (xs.Length > 1)
+        if (xs.Count > 1)
         {
             p.Outlined(c, p.Line(ax, ay, bx, by, 3.6f), Colors.Steel, L * 0.6f);
         }
 
         if (d.MainRodFrom is { } from)
         {
-            var (mx, my) = Stock.Crank(xs[d.MainTo < 0 ? xs.Length - 1 : d.MainTo], Rail, r, crank);
+            var (mx, my) = Stock.Crank(xs[d.MainTo < 0 ? xs.Count - 1 : d.MainTo], Rail, r, crank);
             p.Outlined(c, p.Line(from.X, from.Y, mx, my, 3.2f), Colors.Hex("#D5DDE3"), L * 0.6f);
             p.Outlined(c, p.Rect(from.X - 6, from.Y - 5, 12, 10, 2), Colors.Steel, L * 0.5f);
         }

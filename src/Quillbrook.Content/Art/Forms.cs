@@ -45,7 +45,7 @@ internal readonly record struct Oval(float X, float Y, float Rx, float Ry) : IFo
 }
 
 /// <summary>A polygon through corners given as x, y pairs in picture units.</summary>
-internal sealed record Corners(params float[] Xy) : IForm
+internal sealed record Corners(params IReadOnlyList<float> Xy) : IForm
 {
     public float Left => Every(0).Min();
 
@@ -55,7 +55,7 @@ internal sealed record Corners(params float[] Xy) : IForm
 
     public float Bottom => Every(1).Max();
 
-    public Shape On(Pen p) => p.Poly(Xy);
+    public Shape On(Pen p) => p.Poly([.. Xy]);
 
     private IEnumerable<float> Every(int from) => Xy.Where((_, i) => i % 2 == from);
 }

@@ -7,7 +7,7 @@ namespace Quillbrook.Content.Art;
 /// One station on the map: the lawn it stands on (and whether a gravel path crosses it), the
 /// platform strip along its front, its parts back to front, and the grass tufts at the lawn's edge.
 /// </summary>
-internal sealed record StationDesign(float Lawn, bool Path, (float From, float To)? Platform, IStationPart[] Parts, (float From, float To, int Seed) Grass)
+internal sealed record StationDesign(float Lawn, bool Path, (float From, float To)? Platform, IReadOnlyList<IStationPart> Parts, (float From, float To, int Seed) Grass)
 {
     /// <summary>A warm golden glow behind the whole building.</summary>
     public bool Glowing { get; init; }
@@ -35,7 +35,7 @@ internal sealed record Wall(Box Box, Material Material, bool Shaded = true, floa
 internal sealed record Band(Box Box, Color Color, bool Atop = true) : IStationPart;
 
 /// <summary>Lit windows in a row.</summary>
-internal sealed record Windows(float[] Xs, float Y, float W, float H, bool Arched) : IStationPart;
+internal sealed record Windows(IReadOnlyList<float> Xs, float Y, float W, float H, bool Arched) : IStationPart;
 
 internal sealed record Door(float X, float Y, float W, float H, Color Color, bool Arched = false) : IStationPart;
 
@@ -57,18 +57,18 @@ internal sealed record Bench(float X, float Ground) : IStationPart;
 internal sealed record Board(float X, float Y, float W, float H) : IStationPart;
 
 /// <summary>Plain outlined boxes in one colour: posts, cornices.</summary>
-internal sealed record Plain(Box[] Boxes, Color Color, float Outline) : IStationPart;
+internal sealed record Plain(IReadOnlyList<Box> Boxes, Color Color, float Outline) : IStationPart;
 
 /// <summary>Boxes set in with a thin ink edge: ledges, the lights round a dome's drum.</summary>
-internal sealed record Inlay(Box[] Boxes, Color Color, float Outline) : IStationPart;
+internal sealed record Inlay(IReadOnlyList<Box> Boxes, Color Color, float Outline) : IStationPart;
 
 /// <summary>Columns <paramref name="W"/> wide from <paramref name="Top"/>, with gold capitals when asked.</summary>
-internal sealed record Columns(float[] Xs, float Top, float H, float W, bool Capitals = false) : IStationPart;
+internal sealed record Columns(IReadOnlyList<float> Xs, float Top, float H, float W, bool Capitals = false) : IStationPart;
 
 /// <summary>A dome cut off at its drum, lit from <paramref name="Light"/>, with ribs leaning in from its foot.</summary>
 internal sealed record Cupola(Oval Dome, Box Cut, (float X, float Y, float R) Light, Color Lit, Color Dark) : IStationPart
 {
-    public float[] Ribs { get; init; } = [];
+    public IReadOnlyList<float> Ribs { get; init; } = [];
 
     public (float Foot, float Top, float Lean, Color Color, float Opacity) Rib { get; init; }
 }
@@ -82,7 +82,7 @@ internal sealed record Rod(float X, float Y0, float Y1, float R, float Outline) 
 /// <summary>A soft white gleam.</summary>
 internal sealed record Gleam(Oval Oval, float Opacity) : IStationPart;
 
-internal sealed record Sparkles((float X, float Y, float R)[] At) : IStationPart;
+internal sealed record Sparkles(IReadOnlyList<(float X, float Y, float R)> At) : IStationPart;
 
 /// <summary>A piece only one station has, painted by its own hand.</summary>
 internal sealed record OwnPart(Action<Canvas, Pen> Paint) : IStationPart;

@@ -147,7 +147,7 @@ internal static class MapStations
     }
 
     // A marble wing of the palace under a golden turret and its banner.
-    private static IStationPart[] Turret(float x, Color banner) =>
+    private static IReadOnlyList<IStationPart> Turret(float x, Color banner) =>
     [
         new Wall(new(x, G - 90, 52, 84, 3), Material.Marble), new Windows([x + 8, x + 30], G - 76, 14, 30, true), new Windows([x + 19], G - 38, 14, 24, true),
         new Cupola(new(x + 26, G - 90, 22, 26), new(x, G - 120, 52, 30), (x + 18, G - 110, 30), Pale, GoldDeep),

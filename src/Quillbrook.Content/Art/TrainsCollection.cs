@@ -146,7 +146,7 @@ internal static class TrainsCollection
 
     // The usual heap without its last puff, on a shorter base.
     private static void Cloud(Canvas c, float x, float y, float s) =>
-        Clouds.PaintHeap(c, x, y, s, Clouds.Heap.AsSpan(0, 3), Clouds.HeapBase with { W = 230 }, new Halo(3f, Colors.Hex("#8DB8D4"), 0.6f));
+        Clouds.PaintHeap(c, x, y, s, [.. Clouds.Heap.Take(3)], Clouds.HeapBase with { W = 230 }, new Halo(3f, Colors.Hex("#8DB8D4"), 0.6f));
 
     // The engine stands at the right with its wheels on the rail; its car couples on behind it, running out of the frame.
     private static void TrainOnCard(Canvas c, int type, bool silhouette)
