@@ -11,16 +11,12 @@ internal static class Backdrop
     {
         var w = c.Width;
         var h = c.Height;
-        c.FillAll(Brush.Vertical(0, 760,
-            new GradientStop(0f, Colors.SkyHigh),
-            new GradientStop(0.5f, Colors.Sky),
-            new GradientStop(0.8f, Colors.Hex("#BFE4EC")),
-            new GradientStop(1f, Colors.SkyLow)));
+        Skies.Fill(c, 760, 0.5f, 0.8f, Colors.Hex("#BFE4EC"));
 
         // The sun sits in the upper right, clear of the title.
         const float sunX = 1720f;
         const float sunY = 170f;
-        c.Fill(new Circle(sunX, sunY, 460), Brush.Radial(sunX, sunY, 460, Colors.SunGlow.WithAlpha(0.6f), Colors.SunGlow.WithAlpha(0f)));
+        Skies.Glow(c, sunX, sunY, 460, 0.6f);
         var rays = new List<Shape>();
         for (var i = 0; i < 14; i++)
         {
@@ -30,8 +26,7 @@ internal static class Backdrop
         }
 
         c.Fill(Shape.Union(rays), Brush.Radial(sunX, sunY, 560, Colors.White.WithAlpha(0.16f), Colors.White.WithAlpha(0f)));
-        c.Fill(new Circle(sunX, sunY, 92), Colors.Sun.WithAlpha(0.5f));
-        c.Fill(new Circle(sunX, sunY, 72), Brush.Radial(sunX - 14, sunY - 14, 80, Colors.White, Colors.Sun));
+        Skies.Sun(c, sunX, sunY, (92, 0.5f), 72, 14, 80);
 
         Cloud(c, 250, 200, 1.25f);
         Cloud(c, 1420, 330, 0.9f);
@@ -56,33 +51,11 @@ internal static class Backdrop
         Flowers(c, h);
     }
 
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new Circle(x + (105 * s), y + (16 * s), 38 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 262 * s, 54 * s, 27 * s));
-        c.Shadow(puffs, Colors.Hex("#5E9FC8").WithAlpha(0.18f), 0, (int)(10 * s), (int)(8 * s));
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, Clouds.Heap, Clouds.HeapBase, new BlurredShadow(Colors.Hex("#5E9FC8").WithAlpha(0.18f), (int)(10 * s), (int)(8 * s)));
 
-    private static void Hill(Canvas c, Func<float, float> top, Color crest, Color body, float band, bool grass = false)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= c.Width + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(c.Width + 8, c.Height + 8)).Append(new Vector2(-8, c.Height + 8)));
-        c.Fill(new Polyline(ridge, 3f), Colors.Darken(body, 0.28f), 0.8f);
-        c.Fill(hill, crest);
-        Brush fill = grass ? Textures.Grass(body, Colors.Darken(body, 0.08f), 60f, 5) : body;
-        c.Fill(hill.Move(0, band), fill);
-    }
+    private static void Hill(Canvas c, Func<float, float> top, Color crest, Color body, float band, bool grass = false) =>
+        Ridges.Paint(c, top, crest, body, band, grass ? Textures.Grass(body, Colors.Darken(body, 0.08f), 60f, 5) : null, 3f, 0.28f, 0.8f);
 
     private static void PineRow(Canvas c, (float X, float Y)[] trees, float s)
     {

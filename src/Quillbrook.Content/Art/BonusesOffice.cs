@@ -1,13 +1,12 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
 /// <summary>The office's pictures: its toolbar icon, the portrait frame, the statistics planks, their icons and the music buttons' icons.</summary>
 internal static class BonusesOffice
 {
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
     private static readonly Color Wallpaper = Colors.Hex("#2F6B57");
     private static readonly Color WallpaperDark = Colors.Hex("#214B3D");
 

@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -9,8 +10,6 @@ internal static class BonusesShow
     // The track's rail top on the stage, in pixels from the top: 300 units above the bottom edge.
     private const float Rail = 780f;
 
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
 
     public static IEnumerable<PictureEntry> Entries()
     {
@@ -242,9 +241,8 @@ internal static class BonusesShow
 
     private static void Cloud(Canvas c, Pen p, float x, float y, float s)
     {
-        var cloud = Shape.Union(p.Circle(x, y, 60 * s), p.Circle(x - (70 * s), y + (20 * s), 44 * s), p.Circle(x + (72 * s), y + (18 * s), 48 * s), p.Rect(x - (110 * s), y + (10 * s), 230 * s, 54 * s, 27 * s));
-        c.Fill(cloud.Grow(5), Colors.Hex("#A9CFE6"));
-        c.Fill(cloud, Brush.Vertical(y - (60 * s), y + (64 * s), Colors.Cloud, Colors.CloudShade));
+        var cloud = Clouds.Of(p, x, y, s, [new(0, 0, 60), new(-70, 20, 44), new(72, 18, 48)], new(-110, 10, 230, 54, 27));
+        Clouds.Paint(c, cloud, y - (60 * s), y + (64 * s), false, new Halo(5, Colors.Hex("#A9CFE6")));
     }
 
     private static void Hills(Canvas c, Func<float, float> top, Color crest, Color body)

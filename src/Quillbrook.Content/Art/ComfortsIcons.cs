@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -11,8 +12,6 @@ internal static class ComfortsIcons
     private static readonly Color Blue = Colors.Hex("#3592DB");
     private static readonly Color BlueLight = Colors.Hex("#7DD0F7");
     private static readonly Color BlueDark = Colors.Hex("#23679F");
-    private static readonly Color Orange = Colors.Hex("#F6961F");
-    private static readonly Color OrangeLight = Colors.Hex("#FFCF5E");
     private static readonly Color GreenLight = Colors.Hex("#9BE066");
     private static readonly Color GreenDark = Colors.Hex("#37862C");
 

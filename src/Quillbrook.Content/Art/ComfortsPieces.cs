@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -16,8 +17,6 @@ internal static class ComfortsPieces
     private static readonly Color GreyLight = Colors.Hex("#D7D2CA");
     private static readonly Color Grey = Colors.Hex("#A59D92");
     private static readonly Color GreyDark = Colors.Hex("#766E64");
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
 
     public static IEnumerable<PictureEntry> Entries()
     {

@@ -1,5 +1,6 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
@@ -15,8 +16,6 @@ internal static class Hud
     private const float ThreeHalves = 1.5f;
     private const float TwoThirds = 2f / 3f;
 
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
     private static readonly Color DarkWood = Colors.Hex("#7A4A28");
     private static readonly Color DarkWoodDeep = Colors.Hex("#4E2C15");
 
@@ -218,7 +217,7 @@ internal static class Hud
         c.Fill(p.Ellipse(m, m - 44, 48, 24), p.Vertical(m - 68, m - 20, Color.White.WithAlpha(0.55f), Color.White.WithAlpha(0.08f)));
 
         // A little star above the label and a sparkle on the rim.
-        var star = StarShape(p, m, m - 40, 20, 0.45f);
+        var star = Bonuses.Star(p, m, m - 40, 20, 0.45f);
         c.Fill(star.Grow(p.L(3.5f)), Colors.Outline);
         c.Fill(star, p.Radial(m - 4, m - 46, 24, Color.White, Colors.Gold));
         Sparkle(c, p, m + 62, m - 62, 14);
@@ -239,33 +238,10 @@ internal static class Hud
         c.Fill(shine, Color.White, 0.5f);
     }
 
-    private static Polygon StarShape(Pen p, float x, float y, float r, float inner)
-    {
-        var points = new float[20];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (i * MathF.PI / 5f) - (MathF.PI / 2f);
-            var d = i % 2 == 0 ? r : r * inner;
-            points[2 * i] = x + (MathF.Cos(a) * d);
-            points[(2 * i) + 1] = y + (MathF.Sin(a) * d);
-        }
-
-        return p.Poly(points);
-    }
-
     /// <summary>A four-pointed white twinkle.</summary>
     internal static void Sparkle(Canvas c, Pen p, float x, float y, float r)
     {
-        var points = new float[16];
-        for (var i = 0; i < 8; i++)
-        {
-            var a = (i * MathF.PI / 4f) - (MathF.PI / 2f);
-            var d = i % 2 == 0 ? r : r * 0.28f;
-            points[2 * i] = x + (MathF.Cos(a) * d);
-            points[(2 * i) + 1] = y + (MathF.Sin(a) * d);
-        }
-
-        var sparkle = p.Poly(points);
+        var sparkle = Stars.Of(p, x, y, r, r * 0.28f, 4);
         c.Fill(sparkle.Grow(p.L(1.8f)), Colors.Outline, 0.8f);
         c.Fill(sparkle, Color.White);
     }

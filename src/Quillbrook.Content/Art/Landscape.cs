@@ -24,18 +24,13 @@ internal static class Landscape
     /// <summary>Blue above fading to warm haze low down, a soft sun upper left, flat clouds and a few birds.</summary>
     private static void Sky(Canvas c)
     {
-        c.FillAll(Brush.Vertical(0, 640,
-            new GradientStop(0f, Colors.SkyHigh),
-            new GradientStop(0.45f, Colors.Sky),
-            new GradientStop(0.75f, Colors.Hex("#C6E6EA")),
-            new GradientStop(1f, Colors.SkyLow)));
+        Skies.Fill(c, 640, 0.45f, 0.75f, Colors.Hex("#C6E6EA"));
 
         // Clear of the level avatar in the corner and of the money plate in the middle.
         const float sunX = 500f;
         const float sunY = 270f;
-        c.Fill(new Circle(sunX, sunY, 520), Brush.Radial(sunX, sunY, 520, Colors.SunGlow.WithAlpha(0.55f), Colors.SunGlow.WithAlpha(0f)));
-        c.Fill(new Circle(sunX, sunY, 100), Colors.Sun.WithAlpha(0.45f));
-        c.Fill(new Circle(sunX, sunY, 78), Brush.Radial(sunX - 16, sunY - 16, 90, Colors.White, Colors.Sun));
+        Skies.Glow(c, sunX, sunY, 520, 0.55f);
+        Skies.Sun(c, sunX, sunY, (100, 0.45f), 78, 16, 90);
 
         Cloud(c, 1040, 300, 1.0f);
         Cloud(c, 1560, 170, 1.2f);
@@ -49,18 +44,8 @@ internal static class Landscape
         }
     }
 
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new Circle(x + (105 * s), y + (16 * s), 38 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 262 * s, 54 * s, 27 * s));
-        c.Fill(puffs.Move(0, 9 * s), Colors.Hex("#5E9FC8").WithAlpha(0.14f));
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, Clouds.Heap, Clouds.HeapBase, new DroppedShadow(9 * s, Colors.Hex("#5E9FC8").WithAlpha(0.14f)));
 
     // A gull far off: two bowed wing strokes.
     private static void Bird(Canvas c, float x, float y, float s)
@@ -101,19 +86,8 @@ internal static class Landscape
     // A sine of k whole waves across the width, so the ridge meets itself at the edges.
     private static float Wave(float x, int k, float phase) => MathF.Sin((x * k * MathF.Tau / W) + phase);
 
-    private static void Range(Canvas c, Func<float, float> top, Color crest, Color body, float band)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= c.Width + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(c.Width + 8, c.Height + 8)).Append(new Vector2(-8, c.Height + 8)));
-        c.Fill(new Polyline(ridge, 2.5f), Colors.Darken(body, 0.3f), 0.7f);
-        c.Fill(hill, crest);
-        c.Fill(hill.Move(0, band), Brush.Vertical(0, c.Height, body, Colors.Lighten(body, 0.15f)));
-    }
+    private static void Range(Canvas c, Func<float, float> top, Color crest, Color body, float band) =>
+        Ridges.Paint(c, top, crest, body, band, Brush.Vertical(0, c.Height, body, Colors.Lighten(body, 0.15f)));
 
     private static void Pine(Canvas c, float x, float y, float s, Color leaf)
     {

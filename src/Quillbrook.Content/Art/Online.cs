@@ -1,13 +1,12 @@
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
+using static Quillbrook.Content.Art.Palette;
 
 namespace Quillbrook.Content.Art;
 
 /// <summary>The leaderboard's pictures: its toolbar icon, the departures board and its rows, the trophy, the name field and the paging icons.</summary>
 internal static class Online
 {
-    private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
-    private static readonly Color GoldDark = Colors.Hex("#C98A1C");
     private static readonly Color Slate = Colors.Hex("#263843");
     private static readonly Color SlateDeep = Colors.Hex("#18242C");
     private static readonly Color SlateRow = Colors.Hex("#34505F");

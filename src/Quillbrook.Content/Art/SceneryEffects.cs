@@ -49,18 +49,13 @@ internal static class SceneryEffects
     private static void Cloud(Canvas c, (float X, float Y, float R)[] puffs)
     {
         var bottom = puffs.Max(p => p.Y + (p.R * 0.55f));
-        var shapes = puffs.Select(p => (Shape)new Circle(p.X, p.Y, p.R)).ToList();
         var left = puffs[0].X;
         var right = puffs[^1].X;
-        shapes.Add(new RoundedRect(left, bottom - 40, right - left, 40, 20));
-        var puffed = Shape.Union(shapes);
+        var puffed = Clouds.Of(new Pen(1f), 0, 0, 1, [.. puffs.Select(p => new Puff(p.X, p.Y, p.R))], new(left, bottom - 40, right - left, 40, 20));
         var cloud = puffed.Within(new RoundedRect(-10, -10, c.Width + 20, bottom + 10, 0));
         var rim = puffed.Grow(2.5f).Within(new RoundedRect(-10, -10, c.Width + 20, bottom + 12.5f, 0));
         var top = puffs.Min(p => p.Y - p.R);
-        c.Shadow(cloud, Colors.Hex("#5E9FC8").WithAlpha(0.16f), 0, 8, 6);
-        c.Fill(rim, Colors.Outline);
-        c.Fill(cloud, Colors.Cloud);
-        c.Fill(cloud, Brush.Vertical(top + ((bottom - top) * 0.45f), bottom, Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
+        Clouds.Paint(c, cloud, top + ((bottom - top) * 0.45f), bottom, true, new BlurredShadow(Colors.Hex("#5E9FC8").WithAlpha(0.16f), 8, 6), new Inked(rim));
         c.Fill(new Ellipse(puffs[1].X - (puffs[1].R * 0.3f), puffs[1].Y - (puffs[1].R * 0.45f), puffs[1].R * 0.4f, puffs[1].R * 0.22f), Color.White, 0.8f);
     }
 

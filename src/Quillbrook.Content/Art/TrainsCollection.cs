@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Graphics;
 
@@ -143,31 +142,11 @@ internal static class TrainsCollection
         c.FillOutlined(new RoundedRect(-10, rail - 2, CardWidth + 20, 9, 2), night ? Colors.Hex("#6A6F90") : Colors.Steel, 2.5f, Colors.Outline);
     }
 
-    private static void Ridge(Canvas c, Func<float, float> top, Color body, Color crest)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= CardWidth + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
+    private static void Ridge(Canvas c, Func<float, float> top, Color body, Color crest) => Ridges.Paint(c, top, crest, body, 10);
 
-        var hill = new Polygon(ridge.Append(new Vector2(CardWidth + 8, CardHeight + 8)).Append(new Vector2(-8, CardHeight + 8)));
-        c.Fill(new Polyline(ridge, 2.5f), Colors.Darken(body, 0.3f), 0.7f);
-        c.Fill(hill, crest);
-        c.Fill(hill.Move(0, 10), body);
-    }
-
-    private static void Cloud(Canvas c, float x, float y, float s)
-    {
-        var puffs = Shape.Union(
-            new Circle(x - (70 * s), y + (8 * s), 48 * s),
-            new Circle(x - (15 * s), y - (28 * s), 66 * s),
-            new Circle(x + (55 * s), y - (8 * s), 54 * s),
-            new RoundedRect(x - (118 * s), y + (4 * s), 230 * s, 54 * s, 27 * s));
-        c.Fill(puffs.Grow(3f), Colors.Hex("#8DB8D4"), 0.6f);
-        c.Fill(puffs, Colors.Cloud);
-        c.Fill(puffs, Brush.Vertical(y - (20 * s), y + (58 * s), Color.White.WithAlpha(0f), Colors.CloudShade), 1f, Blend.Atop);
-    }
+    // The usual heap without its last puff, on a shorter base.
+    private static void Cloud(Canvas c, float x, float y, float s) =>
+        Clouds.PaintHeap(c, x, y, s, [.. Clouds.Heap.Take(3)], Clouds.HeapBase with { W = 230 }, new Halo(3f, Colors.Hex("#8DB8D4"), 0.6f));
 
     // The engine stands at the right with its wheels on the rail; its car couples on behind it, running out of the frame.
     private static void TrainOnCard(Canvas c, int type, bool silhouette)
@@ -263,7 +242,7 @@ internal static class TrainsCollection
     {
         var plaque = new RoundedRect(x - 46, y - 15, 92, 30, 15);
         c.FillOutlined(plaque, Brush.Vertical(y - 15, y + 15, Colors.Lighten(body, 0.4f), dark), 4f, Colors.Outline);
-        c.FillOutlined(Star(x, y, 13f, 6f), Colors.White, 3f, Colors.Outline);
+        c.FillOutlined(Stars.Of(new Pen(1f), x, y, 13f, 6f), Colors.White, 3f, Colors.Outline);
     }
 
     private static void Gem(Canvas c, float x, float y, Color color)
@@ -271,20 +250,6 @@ internal static class TrainsCollection
         var gem = new Polygon(new(x, y - 11), new(x + 10, y), new(x, y + 11), new(x - 10, y));
         c.FillOutlined(gem, Brush.Linear(x - 10, y - 11, x + 10, y + 11, Colors.Lighten(color, 0.5f), Colors.Darken(color, 0.2f)), 3f, Colors.Outline);
         c.Fill(new Circle(x - 3, y - 4, 2.5f), Color.White, 0.8f);
-    }
-
-    /// <summary>A five-pointed star.</summary>
-    internal static Polygon Star(float x, float y, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = new Vector2(x + (MathF.Cos(a) * r), y + (MathF.Sin(a) * r));
-        }
-
-        return new Polygon(points);
     }
 
     /// <summary>A slot of the collection: a wooden rim round cream paper, a dark window for the card and a name strip.</summary>
@@ -332,7 +297,7 @@ internal static class TrainsCollection
             c.Fill(new Circle(x, h - 31, 4f), Color.White, 0.7f);
         }
 
-        var star = Star(w / 2f, 44f, 40f, 18f);
+        var star = Stars.Of(new Pen(1f), w / 2f, 44f, 40f, 18f);
         c.Shadow(star, Color.Black.WithAlpha(0.3f), 0, 5, 3);
         c.FillOutlined(star, Brush.Radial(w / 2f - 8, 36, 44, Colors.Hex("#FFFBE0"), Colors.Amber), 6f, Colors.Outline);
         c.Fill(new Circle(w / 2f - 9, 36, 5), Color.White, 0.8f);

@@ -148,7 +148,7 @@ internal static class TrainsPanels
         var rail = h * 0.78f;
         var scene = new Canvas(w, h);
         scene.FillAll(Brush.Vertical(30, rail, Colors.SkyHigh, Colors.SkyLow));
-        scene.Fill(new Circle(w - 190, 150, 150), Brush.Radial(w - 190, 150, 150, Colors.SunGlow.WithAlpha(0.7f), Colors.SunGlow.WithAlpha(0f)));
+        Skies.Glow(scene, w - 190, 150, 150, 0.7f);
         scene.Fill(new Circle(w - 190, 150, 48), Brush.Radial(w - 200, 140, 52, Color.White, Colors.Sun));
         var cloud = Shape.Union(new Circle(190, 150, 44), new Circle(250, 122, 58), new Circle(318, 146, 46), new RoundedRect(140, 150, 230, 44, 22));
         scene.Fill(cloud.Grow(3f), Colors.Hex("#8DB8D4"), 0.6f);
@@ -177,19 +177,7 @@ internal static class TrainsPanels
         c.Fill(shade, Color.Black, 0.3f);
     }
 
-    private static void Hills(Canvas c, Func<float, float> top, Color crest, Color body)
-    {
-        var ridge = new List<Vector2>();
-        for (var x = -8f; x <= c.Width + 8; x += 8f)
-        {
-            ridge.Add(new Vector2(x, top(x)));
-        }
-
-        var hill = new Polygon(ridge.Append(new Vector2(c.Width + 8, c.Height + 8)).Append(new Vector2(-8, c.Height + 8)));
-        c.Fill(new Polyline(ridge, 3f), Colors.Darken(body, 0.3f), 0.7f);
-        c.Fill(hill, crest);
-        c.Fill(hill.Move(0, 14), body);
-    }
+    private static void Hills(Canvas c, Func<float, float> top, Color crest, Color body) => Ridges.Paint(c, top, crest, body, 14, line: 3f);
 
     /// <summary>A readout plate: a darker cream inset with a bold rim and a soft shadow under its top edge.</summary>
     private static void StatPlate(Canvas c)

@@ -201,16 +201,7 @@ internal static class Yard
 
     private static void Star(Canvas c, Pen p, float x, float y, float r)
     {
-        var points = new float[16];
-        for (var i = 0; i < 8; i++)
-        {
-            var a = (i * MathF.PI / 4f) - (MathF.PI / 2f);
-            var d = i % 2 == 0 ? r : r * 0.42f;
-            points[2 * i] = x + (MathF.Cos(a) * d);
-            points[(2 * i) + 1] = y + (MathF.Sin(a) * d);
-        }
-
-        var star = p.Poly(points);
+        var star = Stars.Of(p, x, y, r, r * 0.42f, 4);
         c.Fill(star.Grow(L * 0.6f), Colors.Outline);
         c.Fill(star, p.Radial(x, y, r, Colors.Hex("#FFFBE0"), Colors.Gold));
     }

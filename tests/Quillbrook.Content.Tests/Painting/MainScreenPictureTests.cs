@@ -195,6 +195,7 @@ public class MainScreenPictureTests
     [Theory]
     [InlineData("train/engine-", 10, 1)]
     [InlineData("ui/avatar-", 5, 1)]
+    [InlineData("map/station-", 9, 0)]
     public void Each_of_a_series_is_its_own_picture(string prefix, int count, int first)
     {
         var pictures = Enumerable.Range(first, count).Select(i => Picture(prefix + i)).ToList();
