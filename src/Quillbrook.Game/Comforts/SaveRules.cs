@@ -43,6 +43,9 @@ public static class SaveRules
         [SettingsKeys.ReducedMotion] = Whole(0, 1),
         [SettingsKeys.FrameCap] = Text(t => PlayerSettings.ParseFrameCap(t) is not null, "\"Thirty\", \"Sixty\" or \"Display\""),
         [SettingsKeys.KeepAwake] = Whole(0, 1),
+
+        // The milestones reached.
+        [Milestones.MilestoneBook.ReachedKey] = Text(Milestones.MilestoneBook.IsReachedList, "a list of milestones"),
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");

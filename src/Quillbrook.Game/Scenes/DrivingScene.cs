@@ -156,6 +156,7 @@ public sealed partial class DrivingScene : ISceneLayout
         BuildOffice(parts);
         BuildOnline(parts);
         BuildComforts(parts);
+        Milestones.MilestonesLayout.Build(parts);
         game.GUIPanels = guiPanels;
     }
 
