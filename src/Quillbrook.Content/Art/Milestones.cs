@@ -15,8 +15,8 @@ internal static class Milestones
     // Each medal is drawn 120 units square and painted at twice that.
     private const int MedalPixels = 240;
     private const float Cx = 60f;
-    private const float Cy = 70f;
-    private const float Rim = 45f;
+    private const float Cy = 66f;
+    private const float Rim = 44f;
     private const float Face = 36f;
 
     private static readonly Color GoldLight = Colors.Hex("#FFF1A8");
@@ -36,6 +36,7 @@ internal static class Milestones
         yield return new(Pictures.MilestoneRow.Name!, 200, 160, new SliceBorder(50, 50, 50, 50, 0.5f), c => Card(c, reached: false));
         yield return new(Pictures.MilestoneRowReached.Name!, 200, 160, new SliceBorder(50, 50, 50, 50, 0.5f), c => Card(c, reached: true));
         yield return new(Pictures.MilestoneCheck.Name!, 128, 128, null, Check);
+        yield return new(Pictures.MilestoneFillGold.Name!, 160, 80, new SliceBorder(40, 0, 40, 0, 0.5f), GoldFill);
     }
 
     /// <summary>The rim's shades of a tier: light, body, dark.</summary>
@@ -72,13 +73,13 @@ internal static class Milestones
         var colour = KindColor(kind);
 
         // The ribbon's two tails, meeting behind the medal's top.
-        var left = p.Poly(30, 2, 52, 2, 68, 40, 46, 40);
-        var right = p.Poly(68, 2, 90, 2, 74, 40, 52, 40);
+        var left = p.Poly(30, 2, 52, 2, 68, 36, 46, 36);
+        var right = p.Poly(68, 2, 90, 2, 74, 36, 52, 36);
         var ribbon = Shape.Union(left, right);
         c.Fill(ribbon.Grow(p.L(2.5f)), Colors.Outline);
-        c.Fill(left, p.Vertical(2, 40, Colors.Lighten(colour, 0.15f), Colors.Darken(colour, 0.25f)));
-        c.Fill(right, p.Vertical(2, 40, colour, Colors.Darken(colour, 0.4f)));
-        c.Fill(Shape.Union(p.Poly(38, 2, 44, 2, 60, 40, 54, 40), p.Poly(76, 2, 82, 2, 66, 40, 60, 40)), Color.White, 0.55f);
+        c.Fill(left, p.Vertical(2, 36, Colors.Lighten(colour, 0.15f), Colors.Darken(colour, 0.25f)));
+        c.Fill(right, p.Vertical(2, 36, colour, Colors.Darken(colour, 0.4f)));
+        c.Fill(Shape.Union(p.Poly(38, 2, 44, 2, 60, 36, 54, 36), p.Poly(76, 2, 82, 2, 66, 36, 60, 36)), Color.White, 0.55f);
 
         var medal = p.Circle(Cx, Cy, Rim);
         c.Shadow(medal, Color.Black.WithAlpha(0.3f), 0, (int)p.L(3), 3);
@@ -97,12 +98,12 @@ internal static class Milestones
         var count = (int)tier + 1;
         for (var i = 0; i < count; i++)
         {
-            var angle = (90f + ((i - ((count - 1) / 2f)) * 24f)) * MathF.PI / 180f;
-            var x = Cx + (MathF.Cos(angle) * (Rim - 1));
-            var y = Cy + (MathF.Sin(angle) * (Rim - 1));
-            var star = Bonuses.Star(p, x, y, 8.5f, 0.45f);
+            var angle = (90f + ((i - ((count - 1) / 2f)) * 30f)) * MathF.PI / 180f;
+            var x = Cx + (MathF.Cos(angle) * (Rim - 5));
+            var y = Cy + (MathF.Sin(angle) * (Rim - 5));
+            var star = Bonuses.Star(p, x, y, 10f, 0.45f);
             c.Fill(star.Grow(p.L(2.2f)), Colors.Outline);
-            c.Fill(star, p.Vertical(y - 8, y + 8, light, body));
+            c.Fill(star, p.Vertical(y - 10, y + 10, light, body));
         }
 
         // A glint on the rim's upper left.
@@ -156,6 +157,20 @@ internal static class Milestones
         var edge = c.MaskOf(paper);
         edge.Cut(c.MaskOf(paper.Grow(-p.L(4)).Move(0, p.L(3)), 8).Blurred(4));
         c.Fill(edge, reached ? Colors.Hex("#E9C766") : Colors.CreamShade, 0.8f);
+    }
+
+    /// <summary>A reached milestone's bar: the progress bar's fill in gold.</summary>
+    private static void GoldFill(Canvas c)
+    {
+        var p = new Pen(2f);
+        const float radius = 16f;
+        var w = c.Width / 2f;
+        var h = c.Height / 2f;
+        var line = MathF.Max(1.5f, h / 14f);
+        c.Fill(p.Rect(0, 0, w, h, radius), Colors.Outline);
+        var inner = p.Rect(line, line, w - (2 * line), h - (2 * line), radius - line);
+        c.Fill(inner, p.Vertical(line, h - line, new GradientStop(0f, GoldLight), new GradientStop(0.5f, Colors.Gold), new GradientStop(1f, GoldDark)));
+        c.Fill(p.Rect(line + (radius * 0.4f), line + (h * 0.08f), w - (2 * line) - (radius * 0.8f), h * 0.26f, h * 0.13f), Color.White, 0.5f);
     }
 
     /// <summary>A green round badge with a white tick.</summary>

@@ -47,12 +47,12 @@ internal static class MilestoneEmblems
 
     private static Shape Bolt(Pen p) => p.Poly(4, -22, -13, 3, -2, 3, -6, 22, 13, -5, 2, -5);
 
-    // A driver's cap: a round crown over a peak.
+    // The driver: head and shoulders under a cap with its peak to the right.
     private static Shape Cap(Pen p) => Shape.Union(
-        p.Ellipse(0, -2, 18, 13).Within(p.Rect(-20, -16, 40, 18)),
-        p.Rect(-18, -2, 36, 8, 3),
-        p.Ellipse(8, 8, 16, 5),
-        p.Circle(0, -15, 3));
+        p.Circle(0, -5, 9),
+        p.Ellipse(0, 20, 18, 12).Within(p.Rect(-20, 6, 40, 14)),
+        p.Ellipse(0, -13, 11, 6).Within(p.Rect(-12, -20, 24, 8)),
+        p.Line(-10, -12, 15, -12, 2.2f)).Except(p.Line(-11, -9, 11, -9, 1.1f)).Except(p.Rect(-20, 3.5f, 40, 2.2f));
 
     private static Shape Wagon(Pen p) => Shape.Union(
         p.Rect(-20, -13, 40, 20, 3),

@@ -19,6 +19,9 @@ public static partial class Pictures
     /// <summary>A green round check mark, the sign of a reached milestone; 64x64.</summary>
     public static readonly Picture MilestoneCheck = new("milestones/check");
 
+    /// <summary>A reached milestone's bar: the progress fill in gold; 80x40, sliced.</summary>
+    public static readonly Picture MilestoneFillGold = new("milestones/fill-gold");
+
     /// <summary>
     /// Each milestone's medal, by kind and tier: a round medal hung from a ribbon, its rim bronze,
     /// silver or gold with one to three stars, its face in the kind's colour with the kind's emblem

@@ -65,7 +65,7 @@ public sealed class MilestonePanel : Component
             row.Badge.Color = reached ? Color.White : LockedTint;
             row.Bar.MaxValue = BarSteps;
             row.Bar.Value = reached ? BarSteps : (int)(milestone.Fraction(count) * BarSteps);
-            row.Bar.FillColor = reached ? Palette.Gold : Palette.Gain;
+            row.Bar.FillPicture = reached ? Pictures.MilestoneFillGold : Pictures.ProgressFill;
             row.ProgressText.Text = reached ? "Reached" : milestone.Progress(count);
             row.Done.SetActive(reached);
         }
