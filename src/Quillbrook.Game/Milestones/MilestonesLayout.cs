@@ -5,7 +5,7 @@ using Quillbrook.Game.Scenes;
 namespace Quillbrook.Game.Milestones;
 
 /// <summary>
-/// The milestones' part of the game scene: the cup button under the music switch, the window that
+/// The milestones' part of the game scene: the cup button beside the music switch, the window that
 /// lists them, the note that slides in when one is reached, and the keeper that checks them.
 /// </summary>
 internal static class MilestonesLayout
@@ -41,8 +41,8 @@ internal static class MilestonesLayout
         window.SetActive(false);
         parts.GuiPanels.Add(window);
 
-        // Under the main screen's music switch, clear of the level and the toolbar.
-        var button = Ui.IconButton(parts.Toolbar, "MilestonesButton", Pictures.ButtonRound, Pictures.IconMilestones, TopLeft, new Vector2(95, -400), 110f, panel.TogglePanel);
+        // Beside the main screen's music switch: under it lies the arrow to a long train's tail.
+        var button = Ui.IconButton(parts.Toolbar, "MilestonesButton", Pictures.ButtonRound, Pictures.IconMilestones, TopLeft, new Vector2(220, -262), 110f, panel.TogglePanel);
         if (parts.Canvas.GetComponentInChildren<Tooltips>(includeInactive: true) is { } tips)
         {
             tips.AddButton(button, "Milestones: goals to reach");

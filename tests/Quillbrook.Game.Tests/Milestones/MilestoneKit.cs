@@ -25,6 +25,8 @@ internal static class MilestoneKit
     public static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
+    public static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     public static int Chimes(HeadlessGame game) => game.Sounds.Count(s => s.Clip == Sounds.MilestoneReached);
 
     /// <summary>The note's name while it shows, else null.</summary>

@@ -85,4 +85,18 @@ public sealed class MilestonePanelTests
         Assert.Equal(menuSounds + 2, game.Sounds.Count(s => s.Clip == Sounds.Menu));
         Assert.True(game.CanPress(MilestoneKit.Button));
     }
+
+    [Fact]
+    public void The_cup_button_lies_clear_of_every_other_button_of_the_main_screen_shown_or_waiting_to_show()
+    {
+        using var game = GameKit.StartDriving();
+        var cup = game.Object(MilestoneKit.Button).Transform.WorldBounds;
+        var others = new[] { "Canvas/Toolbar", "Canvas/Hud" }
+            .SelectMany(path => game.Object(path).GetComponentsInChildren<Button>(includeInactive: true))
+            .Where(b => b.GameObject.Path != MilestoneKit.Button)
+            .ToList();
+
+        Assert.NotEmpty(others);
+        Assert.All(others, b => Assert.False(MilestoneKit.Overlap(cup, b.Transform.WorldBounds), b.GameObject.Path + " lies under the cup"));
+    }
 }
