@@ -29,6 +29,8 @@ public sealed class MilestonePanelTests
         Assert.False(game.Shown(MilestoneKit.Row("taps-1") + "/Done"));
         Assert.Equal("Tap the track 100 times", game.Text(MilestoneKit.Row("taps-1") + "/Task"));
         Assert.Equal("3 / 24 h", game.Text(MilestoneKit.Row("away-2") + "/Progress"));
+        Assert.Matches(@"^\$1\.50\dK / \$1M$", game.Text(MilestoneKit.Row("money-2") + "/Progress"));
+        Assert.Equal("Earn $1M in all", game.Text(MilestoneKit.Row("money-2") + "/Task"));
 
         Assert.Equal("Reached", game.Text(MilestoneKit.Row("gifts-1") + "/Progress"));
         Assert.True(game.Shown(MilestoneKit.Row("gifts-1") + "/Done"));

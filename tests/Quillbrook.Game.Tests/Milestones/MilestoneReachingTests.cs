@@ -1,3 +1,4 @@
+using Quillbrook.Game.Comforts;
 using Quillbrook.Game.Map;
 using Quillbrook.Game.Milestones;
 
@@ -18,6 +19,7 @@ public sealed class MilestoneReachingTests
         game.Advance(1.1);
         Assert.Equal("First Hundred Taps", MilestoneKit.Note(game));
         Assert.Equal(1, MilestoneKit.Chimes(game));
+        Assert.Same(game.Sound().ShortSoundsAudioSource, game.Sounds.Single(s => s.Clip == Art.Sounds.MilestoneReached).Source);
         Assert.Equal(["taps-1"], MilestoneKit.Stored(game));
         Assert.Contains("Milestone reached: First Hundred Taps", game.LogTexts());
 
@@ -159,5 +161,24 @@ public sealed class MilestoneReachingTests
         Assert.Contains(game.LogTexts(), l => l.StartsWith("Milestones: the stored list names milestones this game does not have", StringComparison.Ordinal) && l.Contains("warp-9\\u0007", StringComparison.Ordinal));
         Assert.Equal(["taps-1"], MilestoneKit.Stored(game));
         Assert.Equal(0, MilestoneKit.Chimes(game));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_note_slides_in_from_the_side_unless_motion_is_reduced(bool reduced)
+    {
+        using var game = GameKit.StartDriving(p =>
+        {
+            p.SetInt(SettingsKeys.ReducedMotion, reduced ? 1 : 0);
+            p.SetInt(MilestoneProgress.TapsKey, 100);
+        });
+        var plate = game.Object(MilestoneKit.Plate).Transform;
+        var rest = game.Find<MilestoneToast>().RestPosition;
+        game.Frame();
+        Assert.Equal(reduced, plate.AnchoredPosition == rest);
+
+        game.Advance(MilestoneToast.SlideSeconds);
+        Assert.Equal(rest, plate.AnchoredPosition);
     }
 }
