@@ -1,6 +1,6 @@
-using Quillbrook.Platform.Storage;
 using Quillbrook.Game.Core;
 using Quillbrook.Game.Map;
+using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game.Milestones;
 
