@@ -28,6 +28,7 @@ public static class SoundCatalog
         new("sfx/upgrade4", 1.7, SoundGroup.Reward, false, UpgradeClips.Upgrade4) { FadeOut = Ring },
         new("sfx/upgrade-final", 1.0, SoundGroup.Reward, false, UpgradeClips.UpgradeFinal) { FadeOut = Ring },
         new("sfx/upgrade-station", 2.8, SoundGroup.Reward, false, UpgradeClips.UpgradeStation) { FadeOut = Ring },
+        new("sfx/milestone", MilestoneClips.Seconds, SoundGroup.Reward, false, MilestoneClips.Fanfare) { FadeOut = Ring },
         new("sfx/mechanical-1", 0.5, SoundGroup.Mechanical, false, MechanicalClips.Ratchet),
         new("sfx/mechanical-2", 0.8, SoundGroup.Mechanical, false, MechanicalClips.Wrench) { FadeOut = 0.3 },
         new("sfx/mechanical-3", 1.0, SoundGroup.Mechanical, false, MechanicalClips.Hammer) { FadeOut = 0.3 },

@@ -68,6 +68,9 @@ public static class SaveRules
         [StatsKeys.Gifts] = Whole(0),
         [StatsKeys.BestIncome] = Amount(new SavedRanges.Amount(0, false, 0)),
         [StatsKeys.History] = new(StoredKind.String, e => IncomeHistory.Decode(e.Text!, out var why) is null ? $"it is not a history of samples: {why}." : null, IncomeHistory.LongestText),
+
+        // The milestones reached.
+        [Milestones.MilestoneBook.ReachedKey] = Text(Milestones.MilestoneBook.IsReachedList, "a list of milestones"),
     };
 
     private static readonly Rule Location = Text(t => t.Length == 0 || Stations.Contains(t), "a station's name or nothing");

@@ -150,6 +150,7 @@ public sealed class DrivingScene : ISceneLayout
         LeaderboardBuilder.Build(parts);
         ComfortsBuilder.Build(parts);
         TimeAwayBuilder.Build(parts);
+        MilestonesBuilder.Build(parts);
         game.GUIPanels = guiPanels;
     }
 
