@@ -28,7 +28,7 @@ public sealed class MilestoneToast : Component
     public Vector2 RestPosition;
     public float SlideDistance = 1300f;
 
-    private readonly Queue<Milestone> waiting = new();
+    private readonly Queue<(Milestone Badge, string Words)> waiting = new();
     private float shownFor;
     private float holdFor;
 
@@ -42,10 +42,16 @@ public sealed class MilestoneToast : Component
     public void Show(Milestone milestone)
     {
         ArgumentNullException.ThrowIfNull(milestone);
-        waiting.Enqueue(milestone);
-        if (Showing is null)
+        Enqueue(milestone, milestone.Name);
+    }
+
+    /// <summary>One note for many reached at once (an old save's first look): the last one's medal and how many.</summary>
+    public void ShowSeveral(IReadOnlyList<Milestone> milestones)
+    {
+        ArgumentNullException.ThrowIfNull(milestones);
+        if (milestones.Count > 0)
         {
-            Next();
+            Enqueue(milestones[^1], milestones.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " milestones at once");
         }
     }
 
@@ -77,18 +83,28 @@ public sealed class MilestoneToast : Component
         Place();
     }
 
+    private void Enqueue(Milestone badge, string words)
+    {
+        waiting.Enqueue((badge, words));
+        if (Showing is null)
+        {
+            Next();
+        }
+    }
+
     private void Next()
     {
-        if (!waiting.TryDequeue(out var milestone))
+        if (!waiting.TryDequeue(out var next))
         {
             return;
         }
 
+        var (milestone, words) = next;
         Showing = milestone;
         shownFor = 0f;
         holdFor = HoldSeconds;
         Badge.Picture = milestone.Picture;
-        NameText.Text = milestone.Name;
+        NameText.Text = words;
         Plate.SetActive(true);
         Place();
         Log.Info("PlayMilestoneClip");

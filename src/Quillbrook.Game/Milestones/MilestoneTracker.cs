@@ -12,6 +12,9 @@ public sealed class MilestoneTracker : Component
     /// <summary>Seconds of game time between two checks.</summary>
     public const float CheckEvery = 1f;
 
+    /// <summary>More reached in one check than this get one note together.</summary>
+    public const int SeveralAtOnce = 3;
+
     public MilestoneToast Toast = null!;
     public MilestonePanel? Panel;
 
@@ -28,18 +31,28 @@ public sealed class MilestoneTracker : Component
     public void Check()
     {
         var counts = MilestoneProgress.ReadAll(Prefs);
-        var before = reached.Count;
+        var now = new List<Milestone>();
         foreach (var milestone in MilestoneBook.All)
         {
             if (counts[milestone.Kind] >= milestone.Goal && !IsReached(milestone))
             {
                 reached.Add(milestone.Id);
                 Log.Info("Milestone reached: " + milestone.Name);
-                Toast.Show(milestone);
+                now.Add(milestone);
             }
         }
 
-        if (reached.Count > before)
+        // A save from before the milestones meets many at its first look: one note says so, not a minute of them.
+        if (now.Count > SeveralAtOnce)
+        {
+            Toast.ShowSeveral(now);
+        }
+        else
+        {
+            now.ForEach(Toast.Show);
+        }
+
+        if (now.Count > 0)
         {
             Prefs.SetString(MilestoneBook.ReachedKey, MilestoneBook.WriteIds(reached));
         }

@@ -59,6 +59,23 @@ public sealed class MilestoneReachingTests
         Assert.Null(MilestoneKit.Note(game));
     }
 
+    [Fact]
+    public void A_save_that_meets_many_at_its_first_look_gets_one_note_for_them_all()
+    {
+        using var game = GameKit.StartDriving(p =>
+        {
+            p.SetInt(MilestoneProgress.TapsKey, 100_000);
+            p.SetInt(MilestoneProgress.GiftsKey, 1);
+        });
+
+        Assert.Equal(4, MilestoneKit.Stored(game).Length);
+        Assert.Equal("4 milestones at once", MilestoneKit.Note(game));
+        var notes = new List<string> { MilestoneKit.Note(game)! };
+        MilestoneKit.Watch(game, 15, notes);
+        Assert.Equal(["4 milestones at once"], notes);
+        Assert.Equal(1, MilestoneKit.Chimes(game));
+    }
+
     // Each kind's key just below its goal and at it, stored before the game starts, as a saved game holds them.
     public static TheoryData<string, int, string, bool> CountedKeys() => new()
     {
