@@ -63,6 +63,35 @@ midgame=("${returning[@]}" PlayerLevel=int:57 EarnedMoney=string:3062000 TotalMo
     Philadelphia_Puchased=int:6 Washington_Puchased=int:32 Pittsburgh_Puchased=int:55
     Cleveland_Puchased=int:80 Buffalo_Puchased=int:105 Detroit_Puchased=int:2 Chicago_Puchased=int:160)
 
+# Every milestone marked reached, so that no note of them crosses a picture that is not about them.
+allmiles="$(for k in taps tap-level player-level money cars car-level engine trains stations station-levels bonuses gifts away; do for t in 1 2 3; do printf '%s-%s,' "$k" "$t"; done; done)"
+allmiles="MilestonesReached=string:${allmiles%,}"
+returning+=("$allmiles")
+midgame+=("$allmiles")
+
+# history MINUTES: a day and a bit of play as the statistics keep it (a sample a minute for the last
+# hour, one in ten before), income growing, money saved up and spent again.
+history() {
+    python3 - "$1" <<'PY'
+import base64, math, struct, sys
+played = int(sys.argv[1])
+def amount(x):
+    if x <= 0:
+        return struct.pack("<fh", 0.0, 0)
+    e = int(math.floor(math.log10(x)))
+    return struct.pack("<fh", x / 10 ** e, e)
+out = b""
+for m in range(0, played + 1):
+    if played - m > 60 and m % 10:
+        continue
+    h = m / 60
+    income = 200 + 110 * h * h + (1500 if h > 12 else 0)
+    money = (income * 60 * (1 + (m % 90) / 3)) % (income * 6000)
+    out += struct.pack("<i", m) + amount(income) + amount(money)
+print(base64.b64encode(out).decode())
+PY
+}
+
 wanted=("$@")
 want() {
     [[ ${#wanted[@]} -eq 0 ]] && return 0
@@ -136,6 +165,13 @@ shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --
     --press Canvas/Hud/BonusButton --press Canvas/Windows/BonusPanel/Panel/Body/Cards/Train/WatchButton
 shot gift-panel "$(seeded "${returning[@]}" EarnedMoney=string:69)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/GiftButton
 shot office "$(seeded "${returning[@]}" EarnedMoney=string:3380 TotalMoneyEarned=string:3380 Montreal_Puchased=int:1 Albany_Puchased=int:1)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton
+away_since="$(date -u -d '-192 minutes' +%Y-%m-%dT%H:%M:%S.0000000Z)"
+shot time-away "$(seeded "${midgame[@]}" "Away_LastSeen=string:$away_since")" --scene DrivingScene --frames 300
+shot statistics "$(seeded "${midgame[@]}" StatsPlaySeconds=int:91830 StatsTaps=int:12408 StatsVideos=int:9 StatsGifts=int:21 StatsBestIncome=string:85050 "StatsIncomeHistory=string:$(history 1530)")" \
+    --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton --press Canvas/Windows/Office/Panel/Tabs/StatisticsTab \
+    --press Canvas/Windows/Office/Panel/Statistics/Charts/Spans/Day
+shot milestones "$(seeded "${midgame[@]}" MilestonesReached=string:taps-1,taps-2,player-level-1,player-level-2,money-1,money-2,cars-1,car-level-1,trains-1,stations-1,stations-2,station-levels-1,station-levels-2,station-levels-3,gifts-1 StatsTaps=int:1240 StatsGifts=int:4)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/MilestonesButton
+shot milestone-toast "$(seeded "${returning[@]}" "MilestonesReached=string:${allmiles#MilestonesReached=string:taps-1,}" StatsTaps=int:100)" --scene DrivingScene --frames 90
 shot settings "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --press Canvas/Toolbar/SettingsButton
 shot help "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 --key F1
 # The leaderboard with rows: the embedded services keep the board in the data folder, so each run
