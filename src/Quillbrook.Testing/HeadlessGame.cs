@@ -40,22 +40,43 @@ public sealed class HeadlessGame : IDisposable
     private SaveBackups backups = null!;
     private readonly FixedWindow window = new();
     private readonly AudioLevels levels = new();
+    private readonly List<Exception> caught = [];
+    private GameRuntime runtime = null!;
+    private int caughtCount;
     private bool disposed;
 
-    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed, IReadOnlyDictionary<string, string> settingOverrides)
+    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed, IReadOnlyDictionary<string, string> settingOverrides, bool expectExceptions)
     {
         DataDirectory = dataDirectory;
         this.ownsDirectory = ownsDirectory;
         this.seed = seed;
         this.settingOverrides = settingOverrides;
+        ExpectExceptions = expectExceptions;
         Boot();
     }
 
     /// <summary>The data folder the store and the log file live in.</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The engine, for what the harness does not wrap.</summary>
-    public GameRuntime Runtime { get; private set; } = null!;
+    /// <summary>The engine, for what the harness does not wrap. Reaching it makes this game the current one for the caller.</summary>
+    public GameRuntime Runtime
+    {
+        get
+        {
+            // The test's next read of a class-level value of the game is this game's.
+            runtime.MakeCurrent();
+            return runtime;
+        }
+    }
+
+    /// <summary>
+    /// Whether the test provokes exceptions in the game on purpose. When false (the default), <see cref="Dispose"/>
+    /// fails the test with every exception the engine caught.
+    /// </summary>
+    public bool ExpectExceptions { get; set; }
+
+    /// <summary>Every exception the engine caught in this game, over restarts too (the first hundred of each process state).</summary>
+    public IReadOnlyList<Exception> CaughtExceptions => [.. caught, .. runtime.CaughtExceptions];
 
     /// <summary>The preferences store.</summary>
     public IPreferenceStore Prefs => prefs;
@@ -95,12 +116,13 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="dataDirectory">The data folder; a fresh temporary one when null.</param>
     /// <param name="seed">The random seed.</param>
     /// <param name="settings">Build settings over the game's defaults (for example "OnlineServicesUrl" of a test server).</param>
-    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="expectExceptions">Whether the test provokes exceptions in the game on purpose (see <see cref="ExpectExceptions"/>).</param>
+    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1, IReadOnlyDictionary<string, string>? settings = null, bool expectExceptions = false)
     {
         var owns = dataDirectory is null;
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillbrook-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        return new HeadlessGame(dir, owns, seed, settings ?? new Dictionary<string, string>());
+        return new HeadlessGame(dir, owns, seed, settings ?? new Dictionary<string, string>(), expectExceptions);
     }
 
     /// <summary>The window as the game's settings see it (focus, fullscreen, the next file the dialog answers with).</summary>
@@ -241,7 +263,11 @@ public sealed class HeadlessGame : IDisposable
         Boot();
     }
 
-    /// <summary>Quits and removes a temporary data folder it made.</summary>
+    /// <summary>
+    /// Quits and removes a temporary data folder it made; then, unless <see cref="ExpectExceptions"/>, throws when
+    /// the engine caught an exception, so a fault the game logged and played on fails the test.
+    /// </summary>
+    /// <exception cref="UnexpectedGameExceptionsException">The engine caught exceptions the test did not expect.</exception>
     public void Dispose()
     {
         if (disposed)
@@ -261,6 +287,11 @@ public sealed class HeadlessGame : IDisposable
             {
                 // A file still held open by the OS; the temp folder is cleaned up later.
             }
+        }
+
+        if (!ExpectExceptions && caughtCount > 0)
+        {
+            throw new UnexpectedGameExceptionsException(caughtCount, caught);
         }
     }
 
@@ -301,15 +332,15 @@ public sealed class HeadlessGame : IDisposable
         input.ReportBackKey(BackKeyHeld);
         inject?.Invoke(input);
         clock.Now = clock.Now.AddSeconds(seconds);
-        Runtime.Context.BindToCurrentThread();
-        Runtime.Tick(seconds);
+        var game = Runtime;
+        game.Context.BindToCurrentThread();
+        game.Tick(seconds);
         music.Tick();
         backups.Tick(seconds);
     }
 
     private void Boot()
     {
-        ClassLevelState.Reset(typeof(QuillbrookGame).Assembly);
         sounds.Clear();
         memoryLog = new MemoryLogSink();
         log = new Log().AddSink(memoryLog).AddSink(new FileLogSink(Path.Combine(DataDirectory, "quillbrook.log")));
@@ -336,7 +367,7 @@ public sealed class HeadlessGame : IDisposable
             Music = music,
             Settings = settings,
         };
-        Runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
+        runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
 
         // The same online services a player gets: the embedded one over the data folder, or the
         // server the settings name.
@@ -355,6 +386,9 @@ public sealed class HeadlessGame : IDisposable
 
     private void Shutdown()
     {
+        caughtCount += runtime.CaughtExceptionCount;
+        caught.AddRange(runtime.CaughtExceptions);
+        runtime.Dispose();
         music.Stop();
         online.DisposeAsync().AsTask().GetAwaiter().GetResult();
         prefs.Dispose();

@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class ExportImportTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillbrook-export-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class LoadAndSaveTests
 {
     [Fact]
