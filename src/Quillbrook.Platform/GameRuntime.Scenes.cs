@@ -29,8 +29,9 @@ public sealed partial class GameRuntime
     /// Starts the game afresh on <paramref name="sceneName"/> without leaving the process, as a quit and
     /// a new start would: every object is destroyed, the kept ones too (their disable and destroy steps
     /// run, so their saves do); then <paramref name="whileStopped"/> runs (where a restore replaces the
-    /// store); then the game's shared state (<see cref="Shared{T}"/>) starts anew; then the scene loads. Asked for during a frame, this happens once the
-    /// frame is over, before the next one; asked for outside a frame, at once. The services stay.
+    /// store); then the game's shared state (<see cref="Shared{T}"/>) starts anew; then the scene loads.
+    /// Asked for during a frame, this happens once the frame is over, before the next one; asked for
+    /// outside a frame, at once. The services stay.
     /// </summary>
     /// <param name="sceneName">The scene to start on.</param>
     /// <param name="whileStopped">Runs while no game object exists; an exception it throws is reported and the restart goes on.</param>

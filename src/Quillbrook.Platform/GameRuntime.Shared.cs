@@ -45,7 +45,7 @@ public sealed partial class GameRuntime
 
     /// <summary>
     /// The runtime's one instance of <typeparamref name="T"/>, made at first use; a restart makes a new one.
-    /// For the values a game keeps at class level.
+    /// For the values a game keeps at class level; like the rest of the game, read and written on its main thread.
     /// </summary>
     /// <typeparam name="T">The state's type.</typeparam>
     public T Shared<T>()
