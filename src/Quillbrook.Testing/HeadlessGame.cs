@@ -4,7 +4,6 @@ using Quillbrook.Game;
 using Quillbrook.Online.Clients;
 using Quillbrook.Platform;
 using Quillbrook.Platform.Audio;
-using Quillbrook.Platform.Controls;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Hosting;
 using Quillbrook.Platform.Input;
@@ -20,7 +19,7 @@ namespace Quillbrook.Testing;
 /// source and recorded sounds. Tests press buttons by path, advance game time and read what the
 /// game shows, stores and logs.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public sealed partial class HeadlessGame : IDisposable
 {
     /// <summary>Length of one frame of <see cref="Frame"/>.</summary>
     public const double FrameSeconds = 1.0 / 60;
@@ -40,22 +39,43 @@ public sealed class HeadlessGame : IDisposable
     private SaveBackups backups = null!;
     private readonly FixedWindow window = new();
     private readonly AudioLevels levels = new();
+    private readonly List<Exception> caught = [];
+    private GameRuntime runtime = null!;
+    private int caughtCount;
     private bool disposed;
 
-    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed, IReadOnlyDictionary<string, string> settingOverrides)
+    private HeadlessGame(string dataDirectory, bool ownsDirectory, int seed, IReadOnlyDictionary<string, string> settingOverrides, bool expectExceptions)
     {
         DataDirectory = dataDirectory;
         this.ownsDirectory = ownsDirectory;
         this.seed = seed;
         this.settingOverrides = settingOverrides;
+        ExpectExceptions = expectExceptions;
         Boot();
     }
 
     /// <summary>The data folder the store and the log file live in.</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The engine, for what the harness does not wrap.</summary>
-    public GameRuntime Runtime { get; private set; } = null!;
+    /// <summary>The engine, for what the harness does not wrap. Reaching it makes this game the current one for the caller.</summary>
+    public GameRuntime Runtime
+    {
+        get
+        {
+            // The test's next read of a class-level value of the game is this game's.
+            runtime.MakeCurrent();
+            return runtime;
+        }
+    }
+
+    /// <summary>
+    /// Whether the test provokes exceptions in the game on purpose. When false (the default), <see cref="Dispose"/>
+    /// fails the test with every exception the engine caught.
+    /// </summary>
+    public bool ExpectExceptions { get; set; }
+
+    /// <summary>Every exception the engine caught in this game, over restarts too (the first hundred of each process state).</summary>
+    public IReadOnlyList<Exception> CaughtExceptions => [.. caught, .. runtime.CaughtExceptions];
 
     /// <summary>The preferences store.</summary>
     public IPreferenceStore Prefs => prefs;
@@ -95,12 +115,13 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="dataDirectory">The data folder; a fresh temporary one when null.</param>
     /// <param name="seed">The random seed.</param>
     /// <param name="settings">Build settings over the game's defaults (for example "OnlineServicesUrl" of a test server).</param>
-    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="expectExceptions">Whether the test provokes exceptions in the game on purpose (see <see cref="ExpectExceptions"/>).</param>
+    public static HeadlessGame Start(string? dataDirectory = null, int seed = 1, IReadOnlyDictionary<string, string>? settings = null, bool expectExceptions = false)
     {
         var owns = dataDirectory is null;
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillbrook-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        return new HeadlessGame(dir, owns, seed, settings ?? new Dictionary<string, string>());
+        return new HeadlessGame(dir, owns, seed, settings ?? new Dictionary<string, string>(), expectExceptions);
     }
 
     /// <summary>The window as the game's settings see it (focus, fullscreen, the next file the dialog answers with).</summary>
@@ -108,25 +129,6 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The volume levels the outputs would apply.</summary>
     public AudioLevels AudioLevels => levels;
-
-    /// <summary>Runs one frame in which a key goes down, as on the desktop: Enter also finishes a focused text field's editing.</summary>
-    public void PressKey(Key key) => RunFrame(FrameSeconds, state =>
-    {
-        state.PressKey(key);
-        if (key == Key.Enter && Runtime.Ui.Focused is not null)
-        {
-            state.EditKeys |= EditKeys.Enter;
-        }
-    });
-
-    /// <summary>Holds the back key down for <paramref name="seconds"/> of frames, then lets it go and runs one more frame.</summary>
-    public void HoldBackKey(double seconds)
-    {
-        BackKeyHeld = true;
-        Advance(seconds);
-        BackKeyHeld = false;
-        Frame();
-    }
 
     /// <summary>Loads a scene by name, as the game would.</summary>
     public void LoadScene(string name)
@@ -185,55 +187,6 @@ public sealed class HeadlessGame : IDisposable
         return current ?? throw new ArgumentException("The path is empty.", nameof(path));
     }
 
-    /// <summary>Presses the button at <paramref name="path"/> as a player would, then runs one frame.</summary>
-    public void Press(string path) => Press(ButtonAt(path));
-
-    /// <summary>Presses a button as a player would (down and up over its middle), then runs one frame.</summary>
-    public void Press(Button button)
-    {
-        var why = WhyNotPressable(button);
-        if (why is not null)
-        {
-            throw new InvalidOperationException(why);
-        }
-
-        var point = UiEventSystem.CenterOf(button.GameObject);
-        RunFrame(FrameSeconds, state =>
-        {
-            state.PressButton(0);
-            state.ReleaseButton(0);
-        }, point);
-    }
-
-    /// <summary>Whether the button at <paramref name="path"/> could be pressed now.</summary>
-    public bool CanPress(string path) => WhyNotPressable(ButtonAt(path)) is null;
-
-    /// <summary>Whether the button could be pressed now: shown, interactable and not covered.</summary>
-    public bool CanPress(Button button) => WhyNotPressable(button) is null;
-
-    /// <summary>Moves the pointer to a canvas point and runs one frame with the given buttons pressed or released.</summary>
-    public void Pointer(Vector2 position, bool down)
-    {
-        RunFrame(FrameSeconds, state =>
-        {
-            if (down)
-            {
-                state.PressButton(0);
-            }
-            else
-            {
-                state.ReleaseButton(0);
-            }
-        }, position);
-    }
-
-    /// <summary>Types text (and editing keys) into the focused field over one frame.</summary>
-    public void Type(string text, EditKeys keys = EditKeys.None) => RunFrame(FrameSeconds, state =>
-    {
-        state.TypedText = text;
-        state.EditKeys = keys;
-    });
-
     /// <summary>Quits as the app quits (the store flushed, a backup made), then starts a new process state over the same data folder.</summary>
     public void Restart()
     {
@@ -241,7 +194,11 @@ public sealed class HeadlessGame : IDisposable
         Boot();
     }
 
-    /// <summary>Quits and removes a temporary data folder it made.</summary>
+    /// <summary>
+    /// Quits and removes a temporary data folder it made; then, unless <see cref="ExpectExceptions"/>, throws when
+    /// the engine caught an exception, so a fault the game logged and played on fails the test.
+    /// </summary>
+    /// <exception cref="UnexpectedGameExceptionsException">The engine caught exceptions the test did not expect.</exception>
     public void Dispose()
     {
         if (disposed)
@@ -262,37 +219,11 @@ public sealed class HeadlessGame : IDisposable
                 // A file still held open by the OS; the temp folder is cleaned up later.
             }
         }
-    }
 
-    private Button ButtonAt(string path) =>
-        Object(path).GetComponent<Button>() ?? throw new InvalidOperationException($"{path} has no button.");
-
-    private string? WhyNotPressable(Button button)
-    {
-        if (button.IsDestroyed || !button.GameObject.ActiveInHierarchy)
+        if (!ExpectExceptions && caughtCount > 0)
         {
-            return $"{button.GameObject.Path} is hidden.";
+            throw new UnexpectedGameExceptionsException(caughtCount, caught);
         }
-
-        if (!button.Enabled)
-        {
-            return $"{button.GameObject.Path}'s button is disabled.";
-        }
-
-        if (!button.Interactable)
-        {
-            return $"{button.GameObject.Path} is not interactable.";
-        }
-
-        var point = UiEventSystem.CenterOf(button.GameObject);
-        var reached = Runtime.Ui.ButtonAt(point);
-        if (reached != button)
-        {
-            var top = Runtime.Ui.HitTest(point)?.GameObject.Path ?? "nothing";
-            return $"{button.GameObject.Path} is covered at its middle by {top}.";
-        }
-
-        return null;
     }
 
     private void RunFrame(double seconds, Action<InputState>? inject, Vector2? pointer = null)
@@ -301,15 +232,15 @@ public sealed class HeadlessGame : IDisposable
         input.ReportBackKey(BackKeyHeld);
         inject?.Invoke(input);
         clock.Now = clock.Now.AddSeconds(seconds);
-        Runtime.Context.BindToCurrentThread();
-        Runtime.Tick(seconds);
+        var game = Runtime;
+        game.Context.BindToCurrentThread();
+        game.Tick(seconds);
         music.Tick();
         backups.Tick(seconds);
     }
 
     private void Boot()
     {
-        ClassLevelState.Reset(typeof(QuillbrookGame).Assembly);
         sounds.Clear();
         memoryLog = new MemoryLogSink();
         log = new Log().AddSink(memoryLog).AddSink(new FileLogSink(Path.Combine(DataDirectory, "quillbrook.log")));
@@ -336,7 +267,7 @@ public sealed class HeadlessGame : IDisposable
             Music = music,
             Settings = settings,
         };
-        Runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
+        runtime = new GameRuntime(services, QuillbrookGame.CreateScenes());
 
         // The same online services a player gets: the embedded one over the data folder, or the
         // server the settings name.
@@ -355,6 +286,9 @@ public sealed class HeadlessGame : IDisposable
 
     private void Shutdown()
     {
+        caughtCount += runtime.CaughtExceptionCount;
+        caught.AddRange(runtime.CaughtExceptions);
+        runtime.Dispose();
         music.Stop();
         online.DisposeAsync().AsTask().GetAwaiter().GetResult();
         prefs.Dispose();

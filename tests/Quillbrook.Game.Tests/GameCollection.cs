@@ -1,7 +1,11 @@
 namespace Quillbrook.Game.Tests;
 
-/// <summary>The game's class-level values are shared by every game in the process: its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// A collection for game tests that share something outside their own game (a file, a server) and so
+/// run one after another. Each game keeps its own state, so most game tests need no collection and run
+/// in parallel with the rest.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "Game";

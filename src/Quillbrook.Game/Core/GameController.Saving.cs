@@ -126,7 +126,7 @@ public sealed partial class GameController
             PlayerLevel = ReadWhole("PlayerLevel");
             PlayerLevelText.Text = PlayerLevel.ToString(CultureInfo.InvariantCulture);
             SetCurrentLevelAvatar();
-            OnPlayerLevelIncrease?.Invoke(PlayerLevel);
+            State.OnPlayerLevelIncrease?.Invoke(PlayerLevel);
         }
         else
         {

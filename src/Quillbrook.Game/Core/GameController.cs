@@ -15,16 +15,17 @@ namespace Quillbrook.Game.Core;
 [RunOrder(RunOrders.GameController)]
 public sealed partial class GameController : Component
 {
-    // Class-level: these outlive the scene and are shared by everything that reads them.
-    public static BigValue TotalMoneyEarned;
-    public static int TrainUpgradesTiers;
-    public static int SelectedTrain;
-    public static BigValue EngineCostIncreaseFactor;
-    public static BigValue EngineBenefitIncreaseFactor;
-    public static int CurrentNumberCars;
-    public static int ClickLevel;
-    public static BigValue ClickLevelIncreaseFactor;
-    public static int PlayerLevel = 1;
+    // Class-level: these outlive the scene and are shared by everything that reads them; their
+    // values belong to the running game (one set per runtime, new at a restart).
+    public static BigValue TotalMoneyEarned { get => State.TotalMoneyEarned; set => State.TotalMoneyEarned = value; }
+    public static int TrainUpgradesTiers { get => State.TrainUpgradesTiers; set => State.TrainUpgradesTiers = value; }
+    public static int SelectedTrain { get => State.SelectedTrain; set => State.SelectedTrain = value; }
+    public static BigValue EngineCostIncreaseFactor { get => State.EngineCostIncreaseFactor; set => State.EngineCostIncreaseFactor = value; }
+    public static BigValue EngineBenefitIncreaseFactor { get => State.EngineBenefitIncreaseFactor; set => State.EngineBenefitIncreaseFactor = value; }
+    public static int CurrentNumberCars { get => State.CurrentNumberCars; set => State.CurrentNumberCars = value; }
+    public static int ClickLevel { get => State.ClickLevel; set => State.ClickLevel = value; }
+    public static BigValue ClickLevelIncreaseFactor { get => State.ClickLevelIncreaseFactor; set => State.ClickLevelIncreaseFactor = value; }
+    public static int PlayerLevel { get => State.PlayerLevel; set => State.PlayerLevel = value; }
 
     // The scene's value is a new game's starting money; a saved amount replaces it.
     public BigValue Coins;
@@ -50,7 +51,13 @@ public sealed partial class GameController : Component
     private readonly WaitForSeconds effectTime = new(0.2);
     private bool LoadedSettings;
 
-    public static event PlayerLevelChanged? OnPlayerLevelIncrease;
+    public static event PlayerLevelChanged? OnPlayerLevelIncrease
+    {
+        add => State.OnPlayerLevelIncrease += value;
+        remove => State.OnPlayerLevelIncrease -= value;
+    }
+
+    private static ClassLevel State => GameRuntime.Current.Shared<ClassLevel>();
 
     /// <summary>Adds income or a gift: display, wobble and flash, money ever earned, save.</summary>
     public void AddMoney(BigValue money)
@@ -79,7 +86,7 @@ public sealed partial class GameController : Component
         PlayerTextWobbler.WobbleOn();
         StartRoutine(HidePlayerEffect());
         SetCurrentLevelAvatar();
-        OnPlayerLevelIncrease?.Invoke(PlayerLevel);
+        State.OnPlayerLevelIncrease?.Invoke(PlayerLevel);
     }
 
     /// <summary>The car picture set of the current train type.</summary>
@@ -184,5 +191,20 @@ public sealed partial class GameController : Component
         var text = BigNumberFormatter.FormatNumber(Coins.Truncate());
         MoneyText.Text = text;
         MoneyTextTM.Text = text;
+    }
+
+    // The class-level values of one game.
+    private sealed class ClassLevel
+    {
+        public BigValue TotalMoneyEarned;
+        public int TrainUpgradesTiers;
+        public int SelectedTrain;
+        public BigValue EngineCostIncreaseFactor;
+        public BigValue EngineBenefitIncreaseFactor;
+        public int CurrentNumberCars;
+        public int ClickLevel;
+        public BigValue ClickLevelIncreaseFactor;
+        public int PlayerLevel = 1;
+        public PlayerLevelChanged? OnPlayerLevelIncrease;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Game.Online;
@@ -19,10 +20,6 @@ public sealed partial class LeaderboardController : Component
     private static readonly Color Own = new(1f, 0.92156863f, 0.015686275f, 1f);
     private static readonly Color RankColor = new(26f / 255f, 210f / 255f, 224f / 255f, 1f);
     private static readonly Color Others = new(1f, 1f, 1f, 1f);
-
-    // Made once per run of the app and reused by every later subscription.
-    private static Action? signedInCallback;
-    private static Action<OnlineServicesException>? signInFailedCallback;
 
     /// <summary>The rank label of each row, row 0 at the top.</summary>
     public Label?[] LeaderboardPosition = [];
@@ -328,16 +325,21 @@ public sealed partial class LeaderboardController : Component
     }
 
     // The two callbacks are subscribed once however often this runs: a second subscription would log each
-    // sign-in twice.
+    // sign-in twice. They are made once per run of the app and kept with its services, which a restart
+    // in the process keeps too.
     private void Listen()
     {
-        var log = Log;
-        signedInCallback ??= () => log.Info("Signed In");
-        signInFailedCallback ??= failure => log.Error(failure.Message);
-        Services().SignedIn -= signedInCallback;
-        Services().SignedIn += signedInCallback;
-        Services().SignInFailed -= signInFailedCallback;
-        Services().SignInFailed += signInFailedCallback;
+        var callbacks = Runtime.TryService<SignInCallbacks>();
+        if (callbacks is null)
+        {
+            callbacks = new SignInCallbacks(Log);
+            Runtime.AddService(callbacks);
+        }
+
+        Services().SignedIn -= callbacks.SignedIn;
+        Services().SignedIn += callbacks.SignedIn;
+        Services().SignInFailed -= callbacks.SignInFailed;
+        Services().SignInFailed += callbacks.SignInFailed;
     }
 
     private async Task GetPage(string leaderboardId, int wanted, string failure)
@@ -385,5 +387,12 @@ public sealed partial class LeaderboardController : Component
         rank.GameObject.SetActive(true);
         name.GameObject.SetActive(true);
         points.GameObject.SetActive(true);
+    }
+
+    private sealed class SignInCallbacks(ILog log)
+    {
+        public Action SignedIn { get; } = () => log.Info("Signed In");
+
+        public Action<OnlineServicesException> SignInFailed { get; } = failure => log.Error(failure.Message);
     }
 }

@@ -29,7 +29,11 @@ public sealed class UpgradeItem : Component
     private bool subscribed;
 
     /// <summary>Every tap that may buy an item, raised with that item; the panel buys it, then every item refreshes.</summary>
-    public static event UpgradePurchasedDelegate? OnUpgradePurchased;
+    public static event UpgradePurchasedDelegate? OnUpgradePurchased
+    {
+        add => GameRuntime.Current.Shared<Listeners>().OnUpgradePurchased += value;
+        remove => GameRuntime.Current.Shared<Listeners>().OnUpgradePurchased -= value;
+    }
 
     /// <summary>The player's tap on the item; bound to its button.</summary>
     public void PurchaseUpgrade()
@@ -45,7 +49,7 @@ public sealed class UpgradeItem : Component
             return;
         }
 
-        OnUpgradePurchased?.Invoke(this);
+        Runtime.Shared<Listeners>().OnUpgradePurchased?.Invoke(this);
         DisplayUpgradeInformation();
     }
 
@@ -160,4 +164,10 @@ public sealed class UpgradeItem : Component
 
     // Whichever item was bought, this one refreshes with the new state.
     private void AnyUpgradePurchased(UpgradeItem Item) => ToggleTrainImage();
+
+    // The class-level listeners of one running game.
+    private sealed class Listeners
+    {
+        public UpgradePurchasedDelegate? OnUpgradePurchased;
+    }
 }

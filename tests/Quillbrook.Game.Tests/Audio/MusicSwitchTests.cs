@@ -3,7 +3,6 @@ using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Tests.Audio;
 
-[Collection(GameCollection.Name)]
 public sealed class MusicSwitchTests
 {
     private const string MainMusic = "Canvas/Toolbar/MusicButton";

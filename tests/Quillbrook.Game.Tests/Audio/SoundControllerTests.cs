@@ -3,7 +3,6 @@ using Quillbrook.Game.Audio;
 
 namespace Quillbrook.Game.Tests.Audio;
 
-[Collection(GameCollection.Name)]
 public sealed class SoundControllerTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Bonuses;
 
-[Collection(GameCollection.Name)]
 public sealed class BonusLengthTests
 {
     // Frames of a real host are never all alike: around the rate's length, a little short or long, and none a whole share of a second.

@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Bonuses;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyGiftTests
 {
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);

@@ -6,7 +6,6 @@ using Quillbrook.Platform.Controls;
 namespace Quillbrook.Game.Tests.Bonuses;
 
 /// <summary>The rewarded video plays the game's own show and the consent card asks in the game's words.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RewardedShowTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Bonuses;
 
-[Collection(GameCollection.Name)]
 public sealed class RewardedVideoTests
 {
     private const string Loading = "Loading the rewarded ad.";

@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Bonuses;
 
-[Collection(GameCollection.Name)]
 public sealed class TimedBonusTests
 {
     // Incomes that tell the four apart: the train 100 a second, New York at level 3 worth 6, the cars their own.

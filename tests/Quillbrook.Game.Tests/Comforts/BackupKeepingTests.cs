@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Comforts;
 
 // The backups of a real game, through quits of a game whose save could not be opened or was damaged.
-[Collection(GameCollection.Name)]
 public sealed class BackupKeepingTests : IDisposable
 {
     private const string Notice = "Canvas/SaveNoticeLayer/SaveNotice";

@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class BackupTests
 {
     private const string List = ComfortsKit.Backups + "/Panel/Body";

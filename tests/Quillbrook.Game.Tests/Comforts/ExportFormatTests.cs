@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Comforts;
 
 /// <summary>The game's exports keep the format every earlier build wrote, so an old export still imports.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ExportFormatTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillbrook-format-" + Guid.NewGuid().ToString("N"));

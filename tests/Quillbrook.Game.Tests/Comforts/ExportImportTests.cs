@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class ExportImportTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillbrook-export-" + Guid.NewGuid().ToString("N"));
@@ -49,10 +48,12 @@ public sealed class ExportImportTests : IDisposable
         game.Press(ComfortsKit.Body + "/ImportButton");
         game.Frame();
 
-        // The file is read off the main thread: frames go on until it has been.
-        for (var i = 0; i < 20_000 && game.Text(ComfortsKit.Body + "/Message").StartsWith("Reading ", StringComparison.Ordinal); i++)
+        // The file is read off the main thread: frames go on until it has been (the question is asked,
+        // or the message says why not), no faster than real time, so a busy machine's slow read does
+        // not meet the game's timed saves.
+        for (var i = 0; i < 20_000 && !game.Shown(ComfortsKit.Confirm) && game.Text(ComfortsKit.Body + "/Message").StartsWith("Reading ", StringComparison.Ordinal); i++)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(TimeSpan.FromSeconds(HeadlessGame.FrameSeconds));
             game.Frame();
         }
     }

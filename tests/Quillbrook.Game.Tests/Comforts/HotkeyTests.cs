@@ -5,7 +5,6 @@ using Quillbrook.Platform.Input;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class HotkeyTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class ReducedMotionTests
 {
     private static HeadlessGame Start(bool reduced)

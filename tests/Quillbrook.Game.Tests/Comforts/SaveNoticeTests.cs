@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Comforts;
 
 /// <summary>A save that cannot be opened or was found damaged is told on screen, with a way on.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveNoticeTests : IDisposable
 {
     private const string Notice = "Canvas/SaveNoticeLayer/SaveNotice";

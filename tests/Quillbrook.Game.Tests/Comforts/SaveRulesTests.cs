@@ -3,7 +3,6 @@ using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class SaveRulesTests
 {
     public static TheoryData<StoredEntry> Kept() =>

@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class SettingsTests
 {
     [Theory]

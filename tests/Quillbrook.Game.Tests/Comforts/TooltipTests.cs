@@ -5,7 +5,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class TooltipTests
 {
     [Theory]

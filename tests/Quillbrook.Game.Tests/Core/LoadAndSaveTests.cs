@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class LoadAndSaveTests
 {
     [Fact]
@@ -151,6 +150,9 @@ public sealed class LoadAndSaveTests
             p.SetInt("PlayerLevel", 40);
         });
 
+        // The bad amount throws out of the load, which is what stops it.
+        game.ExpectExceptions = true;
+        Assert.IsType<FormatException>(Assert.Single(game.CaughtExceptions));
         Assert.Contains(game.Log, l => l.Level == LogLevel.Error && l.Text.Contains("FormatException", StringComparison.Ordinal));
 
         // The keys before the bad one were read; the ones after it keep their start values. The first

@@ -2,7 +2,6 @@ using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class MessageControllerTests
 {
     [Fact]

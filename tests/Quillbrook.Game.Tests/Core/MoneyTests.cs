@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class MoneyTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Quillbrook.Game.Core;
 namespace Quillbrook.Game.Tests.Core;
 
 /// <summary>A save writes each amount's text made again only when the amount changed: every save must still hold the amounts of that moment.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SavedAmountTests
 {
     [Fact]

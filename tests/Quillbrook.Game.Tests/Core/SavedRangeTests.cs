@@ -10,7 +10,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Core;
 
-[Collection(GameCollection.Name)]
 public sealed class SavedRangeTests
 {
     private static void Write(IPreferences prefs, StoredEntry entry)

@@ -4,7 +4,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Map;
 
-[Collection(GameCollection.Name)]
 public sealed class CityPreviewTests
 {
     [Fact]

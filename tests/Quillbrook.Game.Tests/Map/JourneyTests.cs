@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Map;
 
-[Collection(GameCollection.Name)]
 public sealed class JourneyTests
 {
     private static TrainInfo Train(HeadlessGame game) => game.Roster().AllTrains[0];

@@ -6,7 +6,6 @@ namespace Quillbrook.Game.Tests.Map;
 /// The map's header is written every frame but made again only when its amounts change: it must
 /// still follow every way they change, the frame after.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class MapReadoutTests
 {
     private const string Money = MapKit.Body + "/Money/Amount";

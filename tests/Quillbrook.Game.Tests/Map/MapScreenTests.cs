@@ -5,7 +5,6 @@ using Quillbrook.Platform.Controls;
 
 namespace Quillbrook.Game.Tests.Map;
 
-[Collection(GameCollection.Name)]
 public sealed class MapScreenTests
 {
     [Fact]

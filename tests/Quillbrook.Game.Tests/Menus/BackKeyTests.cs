@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Menus;
 
 /// <summary>The back key closes what lies on top first, one thing a press, before it leaves a screen.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BackKeyTests
 {
     private const string ContentClosed = "Rewarded ad full screen content closed.";

@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public sealed class ScreenTests
 {
     [Fact]

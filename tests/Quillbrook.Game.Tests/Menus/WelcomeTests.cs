@@ -1,6 +1,5 @@
 namespace Quillbrook.Game.Tests.Menus;
 
-[Collection(GameCollection.Name)]
 public sealed class WelcomeTests
 {
     [Fact]

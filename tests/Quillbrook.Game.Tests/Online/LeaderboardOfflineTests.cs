@@ -5,7 +5,6 @@ using static Quillbrook.Game.Tests.Online.OnlineKit;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The leaderboard while the real server on loopback is down: the offline notice, the tries and the way back.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LeaderboardOfflineTests
 {
     private const string SignUp = "/v1/players/anonymous";

@@ -9,7 +9,6 @@ using static Quillbrook.Game.Tests.Online.OnlineKit;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The leaderboard panel against the embedded services and the real server on SQLite and PostgreSQL.</summary>
-[Collection(GameCollection.Name)]
 public sealed class LeaderboardPanelTests
 {
     private static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);

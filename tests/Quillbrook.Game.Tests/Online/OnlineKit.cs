@@ -381,8 +381,9 @@ internal static class OnlineKit
                 return;
             }
 
+            // No faster than real time: a server slowed by a busy machine must not meet a game-time timeout.
             game.Frame();
-            Thread.Sleep(1);
+            Thread.Sleep(TimeSpan.FromSeconds(HeadlessGame.FrameSeconds));
         }
 
         Assert.Fail("Gave up waiting for " + what + ".");

@@ -6,7 +6,7 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The presence client against servers that answer too much, or never.</summary>
-[Collection(GameCollection.Name)]
+[Collection(WholeProcessCollection.Name)]
 public sealed class PresenceLimitsTests
 {
     private const string SendingHeartbeat = "PlayerPresence: Sending Heartbeat request to ";

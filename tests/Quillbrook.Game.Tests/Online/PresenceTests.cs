@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The presence client against the real server on loopback.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PresenceTests
 {
     // The SHA-256 of the six bytes of "Driver", as the server checks it.

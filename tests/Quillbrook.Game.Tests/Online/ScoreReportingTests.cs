@@ -4,7 +4,6 @@ using static Quillbrook.Game.Tests.Online.OnlineKit;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The player level on the leaderboard, against the embedded services and the real server.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ScoreReportingTests
 {
     private const string Reporting = "Reporting Scores";

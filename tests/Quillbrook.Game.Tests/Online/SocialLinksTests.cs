@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Online;
 
 /// <summary>The main menu's social buttons and the installed-app list they ask.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SocialLinksTests
 {
     private static readonly Dictionary<string, string> Links = new()

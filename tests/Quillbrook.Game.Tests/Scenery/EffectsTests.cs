@@ -4,7 +4,6 @@ using Quillbrook.Platform.Graphics;
 
 namespace Quillbrook.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class EffectsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Quillbrook.Platform.Graphics;
 
 namespace Quillbrook.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class HelperTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Quillbrook.Platform.Scenes;
 
 namespace Quillbrook.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class ScrollingTests
 {
     [Fact]

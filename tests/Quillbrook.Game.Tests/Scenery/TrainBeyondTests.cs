@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Scenery;
 
 /// <summary>The train is longer than the screen: the view follows a new car, the edges say the train goes on, drags are 1:1.</summary>
-[Collection(GameCollection.Name)]
 public sealed class TrainBeyondTests
 {
     private const string TailArrow = "Canvas/Toolbar/TrainEdges/TailArrow";

@@ -3,7 +3,6 @@ using Quillbrook.Game.Art;
 
 namespace Quillbrook.Game.Tests.Scenery;
 
-[Collection(GameCollection.Name)]
 public sealed class ViewTests
 {
     // A point on the track's tap target, clear of the cars' buttons and the tap plate.

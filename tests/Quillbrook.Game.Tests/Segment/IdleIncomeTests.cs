@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Segment;
 
-[Collection(GameCollection.Name)]
 public sealed class IdleIncomeTests
 {
     private static HeadlessGame StartWithStations() => GameKit.StartDriving(p =>

@@ -2,7 +2,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Segment;
 
-[Collection(GameCollection.Name)]
 public sealed class PlayTimeTests
 {
     [Theory]

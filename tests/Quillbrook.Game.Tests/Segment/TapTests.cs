@@ -8,7 +8,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Segment;
 
-[Collection(GameCollection.Name)]
 public sealed class TapTests
 {
     // The train earns nothing here; the first car still pays 1 at the start and once a second, so

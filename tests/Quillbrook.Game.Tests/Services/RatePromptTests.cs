@@ -3,7 +3,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class RatePromptTests
 {
     private const string Dialog = "RatePrompt/Dialog";

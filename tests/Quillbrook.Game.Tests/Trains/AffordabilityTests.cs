@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Trains;
 
 /// <summary>Buttons out of reach look it, and a press that cannot buy says what is missing.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AffordabilityTests
 {
     // No train income: within the first second only the first car's opening payment has been made.

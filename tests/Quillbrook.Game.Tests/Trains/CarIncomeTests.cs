@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class CarIncomeTests
 {
     // Two cars: the first new (1 a second), the second upgraded to earn 1000 a second.

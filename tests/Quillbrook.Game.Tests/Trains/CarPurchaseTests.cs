@@ -8,7 +8,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class CarPurchaseTests
 {
     [Theory]

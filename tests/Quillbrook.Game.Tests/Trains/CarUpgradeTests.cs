@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class CarUpgradeTests
 {
     private const string Rich = "1000000000";

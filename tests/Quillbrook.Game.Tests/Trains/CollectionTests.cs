@@ -5,7 +5,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class CollectionTests
 {
     private static IEnumerable<int> Uncovered(HeadlessGame game) =>

@@ -7,7 +7,6 @@ using TrackSegment = Quillbrook.Game.Segment.Segment;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class RosterTests
 {
     [Fact]

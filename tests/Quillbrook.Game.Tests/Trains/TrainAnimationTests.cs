@@ -4,7 +4,6 @@ using Quillbrook.Platform.Controls;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class TrainAnimationTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Upgrades;
 
-[Collection(GameCollection.Name)]
 public sealed class ArrowTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Upgrades;
 
-[Collection(GameCollection.Name)]
 public sealed class LadderTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Quillbrook.Testing;
 namespace Quillbrook.Game.Tests.Upgrades;
 
 /// <summary>What a rung shows before it is bought, how it looks out of reach, what a press that cannot buy says, and the end of the ladder.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PartLookTests
 {
     private const string ShowcaseBody = UpgradeKit.Panel + "/Panel/Body/Showcase";

@@ -4,7 +4,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Upgrades;
 
-[Collection(GameCollection.Name)]
 public sealed class SavingTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Upgrades;
 
-[Collection(GameCollection.Name)]
 public sealed class TierTests
 {
     [Fact]

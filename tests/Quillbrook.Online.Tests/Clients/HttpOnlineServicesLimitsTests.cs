@@ -6,6 +6,7 @@ using Quillbrook.Platform.Online;
 namespace Quillbrook.Online.Tests.Clients;
 
 /// <summary>The HTTP client of the online services against servers that answer too much, or never.</summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class HttpOnlineServicesLimitsTests : IDisposable
 {
     private const string SignUp = """{"player_id":"p-1","player_name":"Driver#1234","session_token":"token-1"}""";

@@ -126,7 +126,7 @@ public class LifecycleTests
         kit.Tick(2);
 
         Assert.Equal(2, journal.Count(j => j == "Good.Update"));
-        Assert.Contains("Thrower.Update: InvalidOperationException: boom", kit.Lines);
+        Assert.Contains(kit.Lines, l => l.StartsWith("Thrower.Update: InvalidOperationException: boom\n   at ", StringComparison.Ordinal));
         Assert.Equal(2, kit.Runtime.CaughtExceptions.Count);
     }
 

@@ -1,10 +1,8 @@
 using Quillbrook.Platform.Scenes;
 using Quillbrook.Platform.Storage;
-using Quillbrook.Platform.Tests.Hosting;
 
 namespace Quillbrook.Platform.Tests.Engine;
 
-[Collection(ClassLevelStateCollection.Name)]
 public class RestartTests
 {
     [Fact]
@@ -109,7 +107,7 @@ public class RestartTests
         protected override void Awake()
         {
             MoneyAtStart = Prefs.GetInt("Money");
-            Journal.Add($"Wallet.Awake: money {MoneyAtStart}, wallets made since the start {++WalletCount.Made}");
+            Journal.Add($"Wallet.Awake: money {MoneyAtStart}, wallets made since the start {++Runtime.Shared<WalletCount>().Made}");
         }
 
         protected override void Update()
@@ -136,8 +134,9 @@ public class RestartTests
         protected override void Awake() => Runtime.KeepAcrossScenes(GameObject);
     }
 
-    private static class WalletCount
+    // A class-level count as the game keeps them: one per runtime, new at a restart.
+    private sealed class WalletCount
     {
-        public static int Made;
+        public int Made;
     }
 }

@@ -80,7 +80,7 @@ public class RoutineTests
         Assert.False(bad.IsRunning);
         Assert.True(good.IsRunning);
         Assert.Equal(4, ticks);
-        Assert.Contains(kit.Lines, l => l.EndsWith("routine: InvalidOperationException: routine broke", StringComparison.Ordinal));
+        Assert.Contains(kit.Lines, l => l.Contains("routine: InvalidOperationException: routine broke\n   at ", StringComparison.Ordinal));
     }
 
     [Fact]
