@@ -44,6 +44,13 @@ public sealed partial class GameRuntime
     }
 
     /// <summary>
+    /// The runtime the calling code belongs to by its thread alone: the one running a frame (or load,
+    /// restart, awaited step) here, else the one made current here; null outside any game. For the
+    /// few readers that have a plain answer without a game (how an amount is written).
+    /// </summary>
+    public static GameRuntime? Bound => running ?? (MadeCurrent.Value is { IsDisposed: false } current ? current : null);
+
+    /// <summary>
     /// The runtime's one instance of <typeparamref name="T"/>, made at first use; a restart makes a new one.
     /// For the values a game keeps at class level; like the rest of the game, read and written on its main thread.
     /// </summary>

@@ -13,16 +13,18 @@ public enum Notation
     Engineering,
 }
 
-/// <summary>The notation the player chose, read by every amount the game writes.</summary>
+/// <summary>
+/// The notation the player chose, read by every amount the game writes: one per running game, like
+/// the game's other class-level values. Code outside a game's frame (a test of the formatter, a
+/// benchmark) writes the short form.
+/// </summary>
 public static class NumberNotation
 {
-    private static Notation current;
-
     /// <summary>The notation in use; the short form until the settings say otherwise.</summary>
     public static Notation Current
     {
-        get => current;
-        set => current = value;
+        get => GameRuntime.Bound?.Shared<Choice>().Notation ?? Notation.Short;
+        set => GameRuntime.Current.Shared<Choice>().Notation = value;
     }
 
     /// <summary>The notation a stored text names, or null for any other text.</summary>
@@ -33,4 +35,9 @@ public static class NumberNotation
         nameof(Notation.Engineering) => Notation.Engineering,
         _ => null,
     };
+
+    private sealed class Choice
+    {
+        public Notation Notation;
+    }
 }
