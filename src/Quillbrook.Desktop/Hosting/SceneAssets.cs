@@ -122,7 +122,7 @@ internal static class SceneAssets
         {
             foreach (var image in root.GetComponentsInChildren<Image>())
             {
-                if (!image.Enabled || !Overlaps(image.Transform.WorldBounds, surroundings))
+                if (!image.Enabled || !RectTransform.Touches(image.Transform.WorldBounds, surroundings))
                 {
                     continue;
                 }
@@ -149,7 +149,6 @@ internal static class SceneAssets
         return shown;
     }
 
-    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
 
     private static DrawSize SizeOf(RectTransform transform, bool fit, float display)
     {

@@ -39,14 +39,20 @@ internal sealed class SceneRenderer
     private RectF? appliedClip;
 
     public SceneRenderer(QuadBatch batch, TextureAtlas atlas, PictureStore pictures, GlyphFace regular, GlyphFace bold, Vector2 canvasSize)
+        : this(batch, pictures, regular, bold, WhiteIn(atlas), DiscIn(atlas), canvasSize)
+    {
+    }
+
+    /// <summary>A renderer whose white texel and disc are already somewhere: recording needs no GPU.</summary>
+    internal SceneRenderer(QuadBatch batch, PictureStore pictures, GlyphFace regular, GlyphFace bold, AtlasRegion white, AtlasRegion disc, Vector2 canvasSize)
     {
         this.batch = batch;
         this.pictures = pictures;
         this.regular = regular;
         this.bold = bold;
+        this.white = white;
+        this.disc = disc;
         canvas = canvasSize;
-        white = atlas.AddCoverage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
-        disc = atlas.AddCoverage(2 * DiscRadius, 2 * DiscRadius, PaintDisc(DiscRadius));
     }
 
     /// <summary>The canvas and half a canvas around it: what is here is drawn soon, whatever is further away may leave the GPU.</summary>
@@ -102,28 +108,6 @@ internal sealed class SceneRenderer
         return layout;
     }
 
-    private static RectF Bounds(RectF r, Matrix3x2 m)
-    {
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
-    }
-
-    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
-
     // How much a world matrix stretches each axis (turning does not count).
     private DrawSize SizeIn(RectF rect, Matrix3x2 world, bool fit = false) =>
         new(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, Display);
@@ -140,6 +124,14 @@ internal sealed class SceneRenderer
         var h = height * scale;
         return new RectF(rect.X + ((rect.Width - w) / 2f), rect.Y + ((rect.Height - h) / 2f), w, h);
     }
+
+    private static AtlasRegion WhiteIn(TextureAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        return atlas.AddCoverage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
+    }
+
+    private static AtlasRegion DiscIn(TextureAtlas atlas) => atlas.AddCoverage(2 * DiscRadius, 2 * DiscRadius, PaintDisc(DiscRadius));
 
     // A white disc, antialiased over one pixel, premultiplied.
     private static byte[] PaintDisc(int radius)
@@ -171,7 +163,7 @@ internal sealed class SceneRenderer
 
         var transform = obj.Transform;
         var rect = transform.LocalRect;
-        var world = transform.LocalMatrix * parentWorld;
+        var world = RectTransform.Compose(transform.LocalMatrix, parentWorld);
         var button = obj.GetComponent<Button>();
         if (button is { Enabled: true, IsPressed: true } && button.PressedScale != 1f)
         {
@@ -180,8 +172,8 @@ internal sealed class SceneRenderer
             world = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(button.PressedScale) * Matrix3x2.CreateTranslation(c) * world;
         }
 
-        var bounds = Bounds(rect, world);
-        var visible = Overlaps(bounds, clip ?? new RectF(0, 0, canvas.X, canvas.Y));
+        var bounds = RectTransform.BoundsOf(rect, world);
+        var visible = RectTransform.Touches(bounds, clip ?? new RectF(0, 0, canvas.X, canvas.Y));
         var childClip = clip;
         InputField? focusedField = null;
         foreach (var component in obj.Components)
@@ -196,7 +188,7 @@ internal sealed class SceneRenderer
                 case Image image when visible:
                     DrawImage(image, rect, world, button is { Enabled: true } ? button : null);
                     break;
-                case Image image when Overlaps(bounds, Surroundings):
+                case Image image when RectTransform.Touches(bounds, Surroundings):
                     // Out of sight but close (a landscape piece coming in from the right): made ready ahead.
                     _ = pictures.Get(image.Picture, SizeIn(rect, world, image.Fit == ImageFit.PreserveAspect));
                     break;
@@ -210,7 +202,7 @@ internal sealed class SceneRenderer
                     DrawLine(line, world);
                     break;
                 case ScrollView:
-                    childClip = clip is { } outer ? Intersect(outer, bounds) : bounds;
+                    childClip = RectTransform.Within(clip, bounds);
                     break;
                 case InputField field:
                     ScrollToCaret(field);
@@ -409,12 +401,13 @@ internal sealed class SceneRenderer
     {
         var (u0, v0) = region.At(EdgeInset, EdgeInset);
         var (u1, v1) = region.At(region.Width - EdgeInset, region.Height - EdgeInset);
+        var (topLeft, bottomLeft, bottomRight, topRight) = RectTransform.CornersOf(rect, world);
         batch.Quad(
             region.TextureId,
-            Vector2.Transform(new Vector2(rect.X, rect.YMax), world),
-            Vector2.Transform(new Vector2(rect.X, rect.Y), world),
-            Vector2.Transform(new Vector2(rect.XMax, rect.Y), world),
-            Vector2.Transform(new Vector2(rect.XMax, rect.YMax), world),
+            topLeft,
+            bottomLeft,
+            bottomRight,
+            topRight,
             u0,
             v0,
             u1,
@@ -602,8 +595,7 @@ internal sealed class SceneRenderer
         var outer = appliedClip;
         if (layout.Overflow > 0f)
         {
-            var own = Bounds(rect, world);
-            ApplyClip(outer is { } o ? Intersect(o, own) : own);
+            ApplyClip(RectTransform.Within(outer, RectTransform.BoundsOf(rect, world)));
         }
 
         var scroll = new Vector2(-layout.Scroll, 0f);
