@@ -362,13 +362,13 @@ public sealed class SaveBackups
         using (var create = connection.CreateCommand())
         {
             create.Transaction = transaction;
-            create.CommandText = $"CREATE TABLE {SqlitePreferences.Table} (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value) WITHOUT ROWID";
+            create.CommandText = $"CREATE TABLE {PreferenceFile.Table} (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value) WITHOUT ROWID";
             create.ExecuteNonQuery();
         }
 
         using var insert = connection.CreateCommand();
         insert.Transaction = transaction;
-        insert.CommandText = $"INSERT INTO {SqlitePreferences.Table} (key, type, value) VALUES ($key, $type, $value)";
+        insert.CommandText = $"INSERT INTO {PreferenceFile.Table} (key, type, value) VALUES ($key, $type, $value)";
         var key = insert.Parameters.Add("$key", SqliteType.Text);
         var type = insert.Parameters.Add("$type", SqliteType.Text);
         var value = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
@@ -376,7 +376,7 @@ public sealed class SaveBackups
         {
             var stored = entry.ToValue();
             key.Value = entry.Key;
-            type.Value = SqlitePreferences.TypeName(stored.Kind);
+            type.Value = PreferenceFile.TypeName(stored.Kind);
             value.Value = stored.Kind == PreferenceKind.String ? stored.Text : stored.Bits;
             insert.ExecuteNonQuery();
         }
@@ -414,7 +414,7 @@ public sealed class SaveBackups
         using (var schema = connection.CreateCommand())
         {
             schema.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info($table) ORDER BY name)";
-            schema.Parameters.AddWithValue("$table", SqlitePreferences.Table);
+            schema.Parameters.AddWithValue("$table", PreferenceFile.Table);
             if (Convert.ToString(schema.ExecuteScalar(), CultureInfo.InvariantCulture) != "key,type,value")
             {
                 throw new InvalidDataException($"The backup {path} holds no preferences table.");
@@ -424,12 +424,12 @@ public sealed class SaveBackups
         var entries = new List<StoredEntry>();
         using (var rows = connection.CreateCommand())
         {
-            rows.CommandText = $"SELECT key, type, value FROM {SqlitePreferences.Table}";
+            rows.CommandText = $"SELECT key, type, value FROM {PreferenceFile.Table}";
             using var reader = rows.ExecuteReader();
             while (reader.Read())
             {
                 var key = reader.GetValue(0) as string;
-                var value = SqlitePreferences.Decode(reader.GetValue(1) as string, reader.GetValue(2));
+                var value = PreferenceFile.Decode(reader.GetValue(1) as string, reader.GetValue(2));
                 if (key is null || value is null)
                 {
                     throw new InvalidDataException($"The backup {path} holds the unreadable entry \"{key}\".");
