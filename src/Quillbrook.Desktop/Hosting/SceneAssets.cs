@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 using Quillbrook.Desktop.Rendering;
 using Quillbrook.Platform;
@@ -149,12 +148,11 @@ internal static class SceneAssets
         return shown;
     }
 
-
     private static DrawSize SizeOf(RectTransform transform, bool fit, float display)
     {
         var rect = transform.LocalRect;
-        var world = transform.LocalToWorld;
-        return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
+        var stretch = RectTransform.StretchOf(transform.LocalToWorld);
+        return new DrawSize(rect.Width, rect.Height, stretch.X, stretch.Y, fit, display);
     }
 
     // An object met again nearer the top is walked again: what lay beyond the depth limit the

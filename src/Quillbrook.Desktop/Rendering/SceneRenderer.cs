@@ -93,9 +93,12 @@ internal sealed partial class SceneRenderer
         batch.EndFrame();
     }
 
-    // How much a world matrix stretches each axis (turning does not count).
-    private DrawSize SizeIn(RectF rect, Matrix3x2 world, bool fit = false) =>
-        new(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, Display);
+    // The size a picture is drawn at: its rectangle, stretched by the world matrix (turning does not count).
+    private DrawSize SizeIn(RectF rect, Matrix3x2 world, bool fit = false)
+    {
+        var stretch = RectTransform.StretchOf(world);
+        return new(rect.Width, rect.Height, stretch.X, stretch.Y, fit, Display);
+    }
 
     private static AtlasRegion WhiteIn(TextureAtlas atlas)
     {

@@ -34,6 +34,9 @@ public sealed partial class RectTransform
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>How much a matrix stretches each of its axes (turning does not count): the scale a drawing through it shows.</summary>
+    public static Vector2 StretchOf(Matrix3x2 m) => new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
     /// <summary>What two rectangles share; an empty rectangle (at the overlap's corner) when they share nothing.</summary>
     public static RectF Intersection(RectF a, RectF b)
     {
