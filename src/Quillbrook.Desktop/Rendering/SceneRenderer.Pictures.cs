@@ -224,39 +224,28 @@ internal sealed partial class SceneRenderer
     {
         // The fill's picture is asked for at the whole bar's size: it grows to it.
         var size = SizeIn(rect, world);
-        var back = bar.BackPicture.IsNone ? null : pictures.Get(bar.BackPicture, size);
-        if (back is not null)
-        {
-            DrawPicture(back, rect, world, QuadColor.White);
-        }
-        else if (bar.BackPicture.IsNone)
-        {
-            RoundedRect(rect, bar.CornerRadius, bar.BackColor, world);
-        }
-        else
-        {
-            LeftOut(bar.BackPicture);
-        }
-
+        DrawBarPart(bar.BackPicture, bar.BackColor, bar.CornerRadius, rect, size, world);
         var fraction = bar.Fraction;
-        if (fraction <= 0f)
+        if (fraction > 0f)
         {
-            return;
+            DrawBarPart(bar.FillPicture, bar.FillColor, bar.CornerRadius, new RectF(rect.X, rect.Y, rect.Width * fraction, rect.Height), size, world);
         }
+    }
 
-        var fill = new RectF(rect.X, rect.Y, rect.Width * fraction, rect.Height);
-        var fillPicture = bar.FillPicture.IsNone ? null : pictures.Get(bar.FillPicture, size);
-        if (fillPicture is not null)
+    // A bar's back or fill: its picture when it has one (left out while it is on its way), else a plain rounded rectangle.
+    private void DrawBarPart(Picture picture, Color color, float cornerRadius, RectF rect, DrawSize size, Matrix3x2 world)
+    {
+        if (picture.IsNone)
         {
-            DrawPicture(fillPicture, fill, world, QuadColor.White);
+            RoundedRect(rect, cornerRadius, color, world);
         }
-        else if (bar.FillPicture.IsNone)
+        else if (pictures.Get(picture, size) is { } gpu)
         {
-            RoundedRect(fill, bar.CornerRadius, bar.FillColor, world);
+            DrawPicture(gpu, rect, world, QuadColor.White);
         }
         else
         {
-            LeftOut(bar.FillPicture);
+            LeftOut(picture);
         }
     }
 
