@@ -13,26 +13,6 @@ using Raylib_cs;
 
 namespace Quillbrook.Desktop.Hosting;
 
-/// <summary>What the main loop works with, made by the host before the first frame.</summary>
-internal sealed record LoopParts(
-    GameRuntime Runtime,
-    DesktopApp App,
-    PlaylistMusicPlayer Music,
-    RaylibAudioOutput? Audio,
-    RaylibMusicOutput? MusicOutput,
-    PictureStore Pictures,
-    TextureAtlas Atlas,
-    SceneRenderer Renderer,
-    QuadBatch Batch,
-    WindowInput WindowInput,
-    CanvasTarget Canvas,
-    ClipBank Clips,
-    DesktopWindow Window,
-    SaveBackups Backups,
-    InputState Input,
-    SceneChanges Scenes,
-    Log Log);
-
 /// <summary>
 /// The main loop, a frame at a time: the window's input, the game's steps, drawing (or keeping
 /// what is shown), then pacing to the next frame. What lasts from one frame to the next is kept here.
