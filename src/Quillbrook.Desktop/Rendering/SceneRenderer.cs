@@ -86,7 +86,7 @@ internal sealed partial class SceneRenderer
         FirstMissing = null;
         foreach (var root in runtime.RootObjects())
         {
-            DrawObject(root, Matrix3x2.Identity, null);
+            DrawObject(root, null, null);
         }
 
         ApplyClip(null);
@@ -129,7 +129,9 @@ internal sealed partial class SceneRenderer
         return pixels;
     }
 
-    private void DrawObject(SceneObject obj, Matrix3x2 parentWorld, RectF? clip)
+    // An object is drawn where its transform places it on the canvas, as the hit test finds it;
+    // only below a pressed button (shrunk as a whole) is the place worked out from the shrunk parent's.
+    private void DrawObject(SceneObject obj, Matrix3x2? shrunkParent, RectF? clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -138,13 +140,15 @@ internal sealed partial class SceneRenderer
 
         var transform = obj.Transform;
         var rect = transform.LocalRect;
-        var world = RectTransform.Compose(transform.LocalMatrix, parentWorld);
+        var world = shrunkParent is { } parent ? RectTransform.Compose(transform.LocalMatrix, parent) : transform.LocalToWorld;
+        var shrunk = shrunkParent is not null;
         var button = obj.GetComponent<Button>();
         if (button is { Enabled: true, IsPressed: true } && button.PressedScale != 1f)
         {
             // The whole button, caption included, shrinks about its middle.
             var c = rect.Center;
             world = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(button.PressedScale) * Matrix3x2.CreateTranslation(c) * world;
+            shrunk = true;
         }
 
         var bounds = RectTransform.BoundsOf(rect, world);
@@ -196,7 +200,7 @@ internal sealed partial class SceneRenderer
 
             for (var i = 0; i < children.Count; i++)
             {
-                DrawObject(children[i], world, childClip);
+                DrawObject(children[i], shrunk ? world : null, childClip);
             }
 
             if (childClip != clip)
