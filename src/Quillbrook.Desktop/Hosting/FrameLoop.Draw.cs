@@ -11,23 +11,6 @@ namespace Quillbrook.Desktop.Hosting;
 /// <summary>The loop's drawing: when a frame is recorded, drawn, held back for its pictures or only shown again.</summary>
 internal sealed partial class FrameLoop
 {
-    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
-    private static readonly TimeSpan IdlePresentEvery = TimeSpan.FromSeconds(0.25);
-
-    // How long a newly loaded scene may wait for the pictures it shows before it is drawn anyway.
-    private static readonly TimeSpan SceneWait = TimeSpan.FromSeconds(0.5);
-
-    // A frame that would leave out pictures still on their way (a panel just opened) is not drawn
-    // for up to this long: the window keeps the last whole frame, and the panel comes up whole.
-    private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(3);
-
-    // How long a frame waits for its pictures while a screenshot of the steps' answer is due: it
-    // is to show the answer as it first comes up, however slow the machine.
-    private static readonly TimeSpan LongHold = TimeSpan.FromSeconds(60);
-
-    // While a frame is held, more of each frame goes to uploading what it waits for.
-    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(12);
-
     private TimeSpan lastPresent = TimeSpan.MinValue;
     private Letterbox? lastBox;
     private bool redrawOwed;
