@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 using Quillbrook.Desktop.Rendering;
 using Quillbrook.Platform;
@@ -122,7 +121,7 @@ internal static class SceneAssets
         {
             foreach (var image in root.GetComponentsInChildren<Image>())
             {
-                if (!image.Enabled || !Overlaps(image.Transform.WorldBounds, surroundings))
+                if (!image.Enabled || !RectTransform.Touches(image.Transform.WorldBounds, surroundings))
                 {
                     continue;
                 }
@@ -149,13 +148,11 @@ internal static class SceneAssets
         return shown;
     }
 
-    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
-
     private static DrawSize SizeOf(RectTransform transform, bool fit, float display)
     {
         var rect = transform.LocalRect;
-        var world = transform.LocalToWorld;
-        return new DrawSize(rect.Width, rect.Height, new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length(), fit, display);
+        var stretch = RectTransform.StretchOf(transform.LocalToWorld);
+        return new DrawSize(rect.Width, rect.Height, stretch.X, stretch.Y, fit, display);
     }
 
     // An object met again nearer the top is walked again: what lay beyond the depth limit the

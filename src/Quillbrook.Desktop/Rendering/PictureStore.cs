@@ -1,40 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.IO.Compression;
-using System.Runtime;
 using Quillbrook.Content.Painting;
 using Quillbrook.Platform.Diagnostics;
 using Quillbrook.Platform.Graphics;
 
 namespace Quillbrook.Desktop.Rendering;
-
-/// <summary>A painted picture on the GPU, kept from level <see cref="Level"/> of its painted pixels on.</summary>
-internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int level, bool single = false, AlphaCells? cells = null, bool own = false)
-{
-    /// <summary>Where it is empty and where opaque, in painted pixels, or null when not known.</summary>
-    public AlphaCells? Cells { get; } = cells;
-
-    /// <summary>The one colour all its pixels have (premultiplied), or null.</summary>
-    public QuadColor? Flat { get; init; }
-
-    /// <summary>Whether it has a texture of its own (drawn in pieces; a picture in a page is too small to pay for it).</summary>
-    public bool Own { get; } = own;
-
-    /// <summary>Where its pixels are; sizes and texture coordinates are in painted pixels.</summary>
-    public AtlasRegion Region { get; } = region;
-
-    /// <summary>Its nine-slice border in painted pixels, or null.</summary>
-    public SliceBorder? Slice { get; } = slice;
-
-    /// <summary>How many of its top levels were left off.</summary>
-    public int Level { get; } = level;
-
-    /// <summary>Whether it has a texture of its own with that one level and none smaller.</summary>
-    public bool Single { get; } = single;
-
-    /// <summary>Whether it was taken off the GPU (or replaced by a finer level): never draw it again.</summary>
-    public bool Evicted { get; internal set; }
-}
 
 /// <summary>
 /// The catalogue's pictures on the GPU, each painted once and uploaded from the coarsest level its
@@ -50,7 +20,7 @@ internal sealed class GpuPicture(AtlasRegion region, SliceBorder? slice, int lev
 /// budget, pictures not drawn for a few seconds leave the GPU. A picture not uploaded yet is not drawn; a name the catalogue does
 /// not know is logged once and never drawn. Everything but the painting runs on the main thread.
 /// </summary>
-internal sealed class PictureStore : IDisposable
+internal sealed partial class PictureStore : IDisposable
 {
     /// <summary>Bytes of evictable textures kept before unused ones leave the GPU.</summary>
     public const long DefaultBudget = 48L << 20;
@@ -61,9 +31,6 @@ internal sealed class PictureStore : IDisposable
     // Bytes of pixels painted ahead after which their scratch is handed back: painting a whole
     // scene's pictures in a row would otherwise pile up a hundred megabytes of it.
     private const int AheadScratch = 1 << 21;
-
-    private static readonly TimeSpan Unused = TimeSpan.FromSeconds(3);
-    private static readonly TimeSpan TrimEvery = TimeSpan.FromSeconds(0.5);
 
     // A painted-ahead job's level: no drawing asked for it, so any drawing's level is finer.
     private const int AheadLevel = int.MaxValue;
@@ -233,50 +200,6 @@ internal sealed class PictureStore : IDisposable
         }
     }
 
-    /// <summary>While the evictable textures are over budget, takes pictures not drawn for a while off the GPU, the longest unused first (a few times a second at most). Main thread.</summary>
-    public void Trim(TextureAtlas atlas)
-    {
-        ArgumentNullException.ThrowIfNull(atlas);
-        if (now - trimmed < TrimEvery || atlas.EvictableBytes <= budget)
-        {
-            return;
-        }
-
-        trimmed = now;
-        var stale = slots.Values.Where(s => s.Gpu is not null && now - s.LastUsed > Unused).OrderBy(s => s.LastUsed).ToList();
-
-        // Pictures with a texture of their own go first: one call frees all they took.
-        foreach (var slot in stale)
-        {
-            if (atlas.Release(slot.Gpu!.Region))
-            {
-                Evict(slot);
-                if (atlas.EvictableBytes <= budget)
-                {
-                    return;
-                }
-            }
-        }
-
-        // Then pages in which nothing was drawn for a while.
-        var byPage = slots.Values.Where(s => s.Gpu is not null && atlas.IsPage(s.Gpu.Region.TextureId)).GroupBy(s => s.Gpu!.Region.TextureId);
-        foreach (var page in byPage.Where(p => p.All(s => now - s.LastUsed > Unused)).OrderBy(p => p.Max(s => s.LastUsed)).ToList())
-        {
-            if (atlas.ReleasePage(page.Key))
-            {
-                foreach (var slot in page)
-                {
-                    Evict(slot);
-                }
-
-                if (atlas.EvictableBytes <= budget)
-                {
-                    return;
-                }
-            }
-        }
-    }
-
     /// <inheritdoc/>
     public void Dispose()
     {
@@ -284,31 +207,6 @@ internal sealed class PictureStore : IDisposable
         // waited for (it may be in the middle of a big picture).
         stop.Cancel();
         work.Release();
-    }
-
-    private static byte[] Deflate(byte[] pixels)
-    {
-        using var stream = new MemoryStream(pixels.Length / 8);
-        using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            z.Write(pixels);
-        }
-
-        return stream.ToArray();
-    }
-
-    private static byte[] Inflate(byte[] packed, int length)
-    {
-        var pixels = new byte[length];
-        using var z = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
-        z.ReadExactly(pixels);
-        return pixels;
-    }
-
-    private static void Evict(Slot slot)
-    {
-        slot.Gpu!.Evicted = true;
-        slot.Gpu = null;
     }
 
     private GpuPicture? Get(string name, DrawSize size, bool draw)
@@ -432,192 +330,6 @@ internal sealed class PictureStore : IDisposable
             Flat = image.Flat is { } f ? new QuadColor((byte)f, (byte)(f >> 8), (byte)(f >> 16), (byte)(f >> 24)) : null,
         };
     }
-
-    private void Work()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            try
-            {
-                work.Wait(stop.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-
-            // A job that jumped the queue sits in both; it runs once.
-            if ((urgent.TryTake(out var job) || later.TryTake(out job) || ahead.TryTake(out job)) && job.Take())
-            {
-                Interlocked.Increment(ref running);
-                Run(job);
-                if (Interlocked.Decrement(ref running) == 0 && urgent.IsEmpty && later.IsEmpty && ahead.IsEmpty)
-                {
-                    Settle();
-                }
-            }
-        }
-    }
-
-    private void Run(Job job)
-    {
-        var (name, entry, level) = job;
-        var chain = job.Chain;
-        try
-        {
-            if (level == AheadLevel)
-            {
-                // Nothing waits on it yet: a few cores, so the window's drawing keeps its pace.
-                using (Rows.Limit(AheadCores))
-                {
-                    PaintOnly(name);
-                }
-
-                done.Enqueue(new Result(name, level, null, null));
-                return;
-            }
-
-            byte[] pixels;
-            var painting = !deflated.TryGetValue(name, out var packed);
-            if (painting)
-            {
-                pixels = PictureCatalog.Paint(name).Pixels;
-                packed = Deflate(pixels);
-                deflated[name] = packed;
-                Interlocked.Add(ref deflatedBytes, packed.Length);
-                Interlocked.Add(ref paintedSinceCollect, pixels.Length);
-            }
-            else
-            {
-                pixels = Inflate(packed!, entry.Width * entry.Height * 4);
-            }
-
-            var (w, h) = MipImage.SharedSize(entry.Width, entry.Height, level);
-            var image = MipImage.Create(entry.Width, entry.Height, pixels, TextureAtlas.FitsPage(w, h), level, chain);
-            done.Enqueue(new Result(name, level, image, null));
-
-            // Painting a big picture leaves much scratch behind: it is handed back at once (the
-            // collector would wait far longer, and the next big picture would come on top).
-            if (painting && pixels.Length > BigPicture)
-            {
-                Collect();
-            }
-        }
-        catch (Exception e)
-        {
-            done.Enqueue(new Result(name, level, null, e));
-        }
-    }
-
-    // Painted and kept deflated, with no level made: nothing draws it yet (and it may have been
-    // painted for a drawing meanwhile).
-    private void PaintOnly(string name)
-    {
-        if (deflated.ContainsKey(name))
-        {
-            return;
-        }
-
-        var pixels = PictureCatalog.Paint(name).Pixels;
-        var packed = Deflate(pixels);
-        if (deflated.TryAdd(name, packed))
-        {
-            Interlocked.Add(ref deflatedBytes, packed.Length);
-        }
-
-        if (Interlocked.Add(ref paintedSinceCollect, pixels.Length) > AheadScratch)
-        {
-            Collect();
-        }
-    }
-
-    // When the painter runs out of work after painting much, the scratch it left is handed back.
-    private void Settle()
-    {
-        if (Interlocked.Read(ref paintedSinceCollect) > BigPicture)
-        {
-            Collect();
-        }
-    }
-
-    private void Collect()
-    {
-        Interlocked.Exchange(ref paintedSinceCollect, 0);
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Hosting.MemoryUse.TrimNativeHeap();
-    }
-
-    // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
-    // up, and the small ones that follow need little (the peak is textures plus scratch). Jobs
-    // painted ahead keep the order they were given in.
-    private sealed class JobQueue(bool inOrder = false)
-    {
-        private readonly PriorityQueue<Job, long> jobs = new();
-
-        public bool IsEmpty => Count == 0;
-
-        public int Count
-        {
-            get
-            {
-                lock (jobs)
-                {
-                    return jobs.Count;
-                }
-            }
-        }
-
-        public void Add(Job job, long order = 0)
-        {
-            lock (jobs)
-            {
-                jobs.Enqueue(job, inOrder ? order : -(long)job.Entry.Width * job.Entry.Height);
-            }
-        }
-
-        public List<Job> Clear()
-        {
-            lock (jobs)
-            {
-                var all = jobs.UnorderedItems.Select(i => i.Element).ToList();
-                jobs.Clear();
-                return all;
-            }
-        }
-
-        public bool TryTake([System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out Job job)
-        {
-            lock (jobs)
-            {
-                return jobs.TryDequeue(out job, out _);
-            }
-        }
-    }
-
-    private sealed class Job(string name, PictureEntry entry, int level, bool urgent, bool chain)
-    {
-        private int taken;
-
-        public string Name { get; } = name;
-
-        public PictureEntry Entry { get; } = entry;
-
-        public int Level { get; } = level;
-
-        /// <summary>Whether a picture of its own gets its smaller levels too.</summary>
-        public bool Chain { get; } = chain;
-
-        /// <summary>Whether something draws it already (set on the main thread only).</summary>
-        public bool Urgent { get; set; } = urgent;
-
-        public void Deconstruct(out string name, out PictureEntry entry, out int level) => (name, entry, level) = (Name, Entry, Level);
-
-        /// <summary>True for the one painter that gets to run it.</summary>
-        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
-    }
-
-    private sealed record Result(string Name, int Level, MipImage? Image, Exception? Error);
 
     private sealed class Slot(string name, PictureEntry entry)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillbrook.Platform.Graphics;
+using Quillbrook.Platform.Scenes;
 
 namespace Quillbrook.Desktop.Rendering;
 
@@ -64,7 +65,7 @@ internal sealed partial class QuadBatch
                 continue;
             }
 
-            var seen = Intersect(Intersect(BoundsOf(c), clips[i] ?? canvas), canvas);
+            var seen = RectTransform.Intersection(RectTransform.Intersection(BoundsOf(c), clips[i] ?? canvas), canvas);
             if (c.Kind == Kind.Shade && seen == canvas && IsAxisAligned(c))
             {
                 darken *= (255 - c.Shade) / 255f;
@@ -110,28 +111,11 @@ internal sealed partial class QuadBatch
         Fill = fill / (canvasWidth * canvasHeight);
     }
 
-    private static RectF BoundsOf(in DrawCommand c)
-    {
-        var min = Vector2.Min(Vector2.Min(c.A, c.B), Vector2.Min(c.C, c.D));
-        var max = Vector2.Max(Vector2.Max(c.A, c.B), Vector2.Max(c.C, c.D));
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    private static RectF BoundsOf(in DrawCommand c) => RectTransform.BoundsOf(c.A, c.B, c.C, c.D);
 
     // A quad whose corners make a rectangle with sides along the axes covers its bounds whole.
     private static bool IsAxisAligned(in DrawCommand c) =>
         c.A.X == c.B.X && c.C.X == c.D.X && c.A.Y == c.D.Y && c.B.Y == c.C.Y;
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
-    }
-
-    private static bool Contains(RectF outer, RectF inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     // Premultiplied colour channels scaled, alpha kept: blended over what is under it, the quad
     // then gives that much less light, as the veil over it would have let through.
@@ -172,7 +156,7 @@ internal sealed partial class QuadBatch
         var area = 0f;
         foreach (var piece in pieces)
         {
-            var shown = Intersect(piece, seen);
+            var shown = RectTransform.Intersection(piece, seen);
             if (shown.Width > 0f && shown.Height > 0f)
             {
                 kept.Add(Part(c, piece));
@@ -191,7 +175,7 @@ internal sealed partial class QuadBatch
     // What of a rectangle lies outside another: up to four bands (below, above, left, right).
     private static void Subtract(RectF r, RectF hole, List<RectF> into)
     {
-        var cut = Intersect(r, hole);
+        var cut = RectTransform.Intersection(r, hole);
         if (cut.Width <= 0f || cut.Height <= 0f)
         {
             into.Add(r);
@@ -243,7 +227,7 @@ internal sealed partial class QuadBatch
     {
         foreach (var cover in covers)
         {
-            if (Contains(cover, r))
+            if (RectTransform.Encloses(cover, r))
             {
                 return true;
             }
@@ -262,7 +246,7 @@ internal sealed partial class QuadBatch
 
         for (var i = covers.Count - 1; i >= 0; i--)
         {
-            if (Contains(r, covers[i]))
+            if (RectTransform.Encloses(r, covers[i]))
             {
                 covers.RemoveAt(i);
             }

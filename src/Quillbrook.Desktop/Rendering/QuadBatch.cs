@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillbrook.Platform.Graphics;
+using Quillbrook.Platform.Scenes;
 using Raylib_cs;
 
 namespace Quillbrook.Desktop.Rendering;
@@ -83,6 +84,27 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque, QuadColor Color)> ListedQuads() =>
         current.Where(c => c.Kind is Kind.Quad or Kind.OpaqueQuad or Kind.Shade)
             .Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad, new QuadColor((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24))));
+
+    /// <summary>The quads of this frame's list in order with all four corners (top-left, bottom-left, bottom-right, top-right), colour and the clip they are drawn in.</summary>
+    public IEnumerable<(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, QuadColor Color, RectF? Clip)> ListedShapes()
+    {
+        RectF? clip = null;
+        foreach (var c in current)
+        {
+            switch (c.Kind)
+            {
+                case Kind.Clip:
+                    clip = new RectF(c.A.X, c.A.Y, c.B.X - c.A.X, c.B.Y - c.A.Y);
+                    break;
+                case Kind.NoClip:
+                    clip = null;
+                    break;
+                case Kind.Quad or Kind.OpaqueQuad or Kind.Shade:
+                    yield return (c.A, c.B, c.C, c.D, new QuadColor((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24)), clip);
+                    break;
+            }
+        }
+    }
 
     /// <summary>Starts a new list.</summary>
     public void BeginFrame()
@@ -217,7 +239,7 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
 
                 case Kind.Clip:
                     Rlgl.DrawRenderBatchActive();
-                    Scissor(Intersect(new RectF(c.A.X, c.A.Y, c.B.X - c.A.X, c.B.Y - c.A.Y), canvas), targetHeight);
+                    Scissor(RectTransform.Intersection(new RectF(c.A.X, c.A.Y, c.B.X - c.A.X, c.B.Y - c.A.Y), canvas), targetHeight);
                     break;
                 case Kind.NoClip:
                     Rlgl.DrawRenderBatchActive();

@@ -236,8 +236,7 @@ public sealed class UiEventSystem
 
         if (scroll is { Enabled: true })
         {
-            var bounds = obj.Transform.WorldBounds;
-            clip = clip is { } c ? Intersect(c, bounds) : bounds;
+            clip = RectTransform.Within(clip, obj.Transform.WorldBounds);
         }
 
         if ((clip is null || clip.Value.Contains(point)) && image is { Enabled: true, RaycastTarget: true } && obj.Transform.ContainsWorldPoint(point))
@@ -250,14 +249,5 @@ public sealed class UiEventSystem
         {
             HitTest(children[i], point, clip, ref hit);
         }
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var xMax = MathF.Min(a.XMax, b.XMax);
-        var yMax = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x, y, MathF.Max(0, xMax - x), MathF.Max(0, yMax - y));
     }
 }

@@ -7,7 +7,7 @@ namespace Quillbrook.Platform.Scenes;
 /// Where an object sits: a rectangle placed by anchors in its parent's rectangle, turned about its
 /// pivot and scaled. Units are canvas units, y upward. A root object's parent rectangle is the canvas.
 /// </summary>
-public sealed class RectTransform
+public sealed partial class RectTransform
 {
     private readonly SceneObject owner;
     private Vector2 anchorMin = new(0.5f, 0.5f);
@@ -169,21 +169,7 @@ public sealed class RectTransform
     }
 
     /// <summary>The bounding box of the rectangle on the canvas.</summary>
-    public RectF WorldBounds
-    {
-        get
-        {
-            var m = LocalToWorld;
-            var r = LocalRect;
-            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-            var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-            var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-            var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        }
-    }
+    public RectF WorldBounds => BoundsOf(LocalRect, LocalToWorld);
 
     /// <summary>Whether a canvas point lies inside the (possibly turned) rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 point)
@@ -287,7 +273,7 @@ public sealed class RectTransform
         }
 
         localMatrix = turn * Matrix3x2.CreateTranslation(localPosition);
-        localToWorld = parent is null ? localMatrix : localMatrix * parent.localToWorld;
+        localToWorld = parent is null ? localMatrix : Compose(localMatrix, parent.localToWorld);
         inverseStale = true;
         stale = false;
     }

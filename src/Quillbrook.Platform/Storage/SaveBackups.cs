@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Quillbrook.Platform.Diagnostics;
-using Quillbrook.Platform.Numbers;
 using Quillbrook.Platform.Timing;
 
 namespace Quillbrook.Platform.Storage;
@@ -18,7 +17,7 @@ public sealed record SaveBackupInfo(string Path, DateTime Time);
 /// table, written whole in one transaction and renamed into place), so a half-written one never
 /// carries a backup's name.
 /// </summary>
-public sealed class SaveBackups
+public sealed partial class SaveBackups
 {
     /// <summary>The folder inside the data folder that holds the backups.</summary>
     public const string FolderName = "backups";
@@ -257,190 +256,5 @@ public sealed class SaveBackups
         }
 
         return true;
-    }
-
-    private void Prune()
-    {
-        foreach (var old in Unkept(List()))
-        {
-            try
-            {
-                File.Delete(old.Path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"The old backup {old.Path} cannot be removed: {e.Message}");
-            }
-        }
-    }
-
-    // Newest first in, the backups to remove: past the last Kept and not among the KeptBest with the
-    // most progress. The backups are read only when there are too many.
-    private List<SaveBackupInfo> Unkept(IReadOnlyList<SaveBackupInfo> newestFirst)
-    {
-        if (newestFirst.Count <= Kept)
-        {
-            return [];
-        }
-
-        var ranked = newestFirst.Select((backup, age) => (Backup: backup, Age: age, Progress: ProgressOf(backup))).ToList();
-
-        // Most progress first; of equal ones the newest, so ties are kept among the last ones anyway.
-        ranked.Sort(static (a, b) => b.Progress.CompareTo(a.Progress) is var order and not 0 ? order : a.Age.CompareTo(b.Age));
-        var best = ranked.Take(KeptBest).Select(r => r.Backup.Path).ToHashSet(StringComparer.Ordinal);
-        return [.. newestFirst.Skip(Kept).Where(b => !best.Contains(b.Path))];
-    }
-
-    // The money ever earned and the player level a backup holds; one that cannot be read has none.
-    private Progress ProgressOf(SaveBackupInfo backup)
-    {
-        StoredEntry[] entries;
-        try
-        {
-            entries = ReadCopy(backup.Path);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or SqliteException)
-        {
-            return Progress.None;
-        }
-
-        var money = BigValue.Zero;
-        var level = 0;
-        foreach (var entry in entries)
-        {
-            if (entry is { Key: "TotalMoneyEarned", Kind: StoredKind.String } && BigValue.TryParse(entry.Text, out var earned) && !earned.IsNaN)
-            {
-                money = earned;
-            }
-            else if (entry is { Key: "PlayerLevel", Kind: StoredKind.Int })
-            {
-                level = entry.IntValue;
-            }
-        }
-
-        return new Progress(money, level);
-    }
-
-    private readonly record struct Progress(BigValue Money, int Level) : IComparable<Progress>
-    {
-        public static Progress None => new(BigValue.Zero, 0);
-
-        public int CompareTo(Progress other) =>
-            Money.CompareTo(other.Money) is var order and not 0 ? order : Level.CompareTo(other.Level);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; its name is not a backup's, so it is never listed, and the next start removes it.
-        }
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-
-            // Pooling would keep the file open after Dispose, and the rename would fail on Windows.
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void WriteCopy(string path, IReadOnlyList<StoredEntry> entries)
-    {
-        using var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
-        using var transaction = connection.BeginTransaction();
-        using (var create = connection.CreateCommand())
-        {
-            create.Transaction = transaction;
-            create.CommandText = $"CREATE TABLE {SqlitePreferences.Table} (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value) WITHOUT ROWID";
-            create.ExecuteNonQuery();
-        }
-
-        using var insert = connection.CreateCommand();
-        insert.Transaction = transaction;
-        insert.CommandText = $"INSERT INTO {SqlitePreferences.Table} (key, type, value) VALUES ($key, $type, $value)";
-        var key = insert.Parameters.Add("$key", SqliteType.Text);
-        var type = insert.Parameters.Add("$type", SqliteType.Text);
-        var value = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        foreach (var entry in entries)
-        {
-            var stored = entry.ToValue();
-            key.Value = entry.Key;
-            type.Value = SqlitePreferences.TypeName(stored.Kind);
-            value.Value = stored.Kind == PreferenceKind.String ? stored.Text : stored.Bits;
-            insert.ExecuteNonQuery();
-        }
-
-        transaction.Commit();
-    }
-
-    private static StoredEntry[] ReadCopy(string path)
-    {
-        if (!File.Exists(path))
-        {
-            throw new InvalidDataException($"The backup {path} is missing.");
-        }
-
-        Span<byte> header = stackalloc byte[16];
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
-            {
-                throw new InvalidDataException($"The backup {path} is not a SQLite file.");
-            }
-        }
-
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-        using (var check = connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA integrity_check";
-            var result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture);
-            if (result != "ok")
-            {
-                throw new InvalidDataException($"The backup {path} is damaged (integrity check: {result}).");
-            }
-        }
-
-        using (var schema = connection.CreateCommand())
-        {
-            schema.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info($table) ORDER BY name)";
-            schema.Parameters.AddWithValue("$table", SqlitePreferences.Table);
-            if (Convert.ToString(schema.ExecuteScalar(), CultureInfo.InvariantCulture) != "key,type,value")
-            {
-                throw new InvalidDataException($"The backup {path} holds no preferences table.");
-            }
-        }
-
-        var entries = new List<StoredEntry>();
-        using (var rows = connection.CreateCommand())
-        {
-            rows.CommandText = $"SELECT key, type, value FROM {SqlitePreferences.Table}";
-            using var reader = rows.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetValue(0) as string;
-                var value = SqlitePreferences.Decode(reader.GetValue(1) as string, reader.GetValue(2));
-                if (key is null || value is null)
-                {
-                    throw new InvalidDataException($"The backup {path} holds the unreadable entry \"{key}\".");
-                }
-
-                entries.Add(StoredEntry.From(key, value.Value));
-            }
-        }
-
-        var sorted = entries.ToArray();
-        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return sorted;
     }
 }

@@ -12,6 +12,7 @@ namespace Quillbrook.Desktop.Tests.Rendering;
 /// and bars in sight or about to come into it, each with the size it is drawn at; hidden panels,
 /// switched-off images and things far off the canvas wait until something draws them.
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class ShownPicturesTests
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);

@@ -205,4 +205,20 @@ public sealed class PreferenceStoreTests : IDisposable
             opened.Remove(sqlite);
         }
     }
+
+    [Fact]
+    public void The_memory_store_counts_only_the_keys_that_hold_a_value()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt("a", 1);
+        store.SetString("b", "two");
+        store.DeleteKey("a");
+        store.DeleteKey("never set");
+        store.DeleteKey("a");
+
+        Assert.Equal(1, store.Count);
+        Assert.Equal(["b"], store.ReadAll().Select(e => e.Key));
+        store.SetFloat("a", 3f);
+        Assert.Equal(2, store.Count);
+    }
 }
