@@ -77,12 +77,19 @@ public sealed class SqliteOnlineStore : SqlOnlineStore
         if (userOnly && !OperatingSystem.IsWindows() && !File.Exists(Path))
         {
             // Made empty with the owner-only mode first; SQLite gives its journal files the same mode.
-            using (new FileStream(Path, new FileStreamOptions
+            // Another opener of the same folder (the game restarting while its last sign-in still opens) may make it first.
+            try
             {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-            }))
+                using (new FileStream(Path, new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                }))
+                {
+                }
+            }
+            catch (IOException) when (File.Exists(Path))
             {
             }
         }

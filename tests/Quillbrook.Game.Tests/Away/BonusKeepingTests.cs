@@ -4,7 +4,6 @@ using Quillbrook.Platform.Diagnostics;
 
 namespace Quillbrook.Game.Tests.Away;
 
-[Collection(GameCollection.Name)]
 public sealed class BonusKeepingTests
 {
     public static TheoryData<string, string> Visits() => new()

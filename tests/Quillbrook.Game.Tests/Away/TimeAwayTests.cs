@@ -8,7 +8,6 @@ using AwayController = Quillbrook.Game.Away.TimeAway;
 
 namespace Quillbrook.Game.Tests.Away;
 
-[Collection(GameCollection.Name)]
 public sealed class TimeAwayTests
 {
     public static TheoryData<string, double, int, string, bool> Absences() => new()

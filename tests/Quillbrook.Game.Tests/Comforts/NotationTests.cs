@@ -3,7 +3,6 @@ using Quillbrook.Game.Core;
 
 namespace Quillbrook.Game.Tests.Comforts;
 
-[Collection(GameCollection.Name)]
 public sealed class NotationTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Map;
 
-[Collection(GameCollection.Name)]
 public sealed class JourneyPlannerTests
 {
     private const string Banner = MapKit.Body + "/JourneyBanner";

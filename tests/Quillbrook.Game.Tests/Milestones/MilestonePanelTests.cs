@@ -5,7 +5,6 @@ using Quillbrook.Platform.Graphics;
 
 namespace Quillbrook.Game.Tests.Milestones;
 
-[Collection(GameCollection.Name)]
 public sealed class MilestonePanelTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Quillbrook.Game.Milestones;
 
 namespace Quillbrook.Game.Tests.Milestones;
 
-[Collection(GameCollection.Name)]
 public sealed class MilestoneReachingTests
 {
     [Fact]

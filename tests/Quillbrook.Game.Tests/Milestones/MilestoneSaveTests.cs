@@ -4,7 +4,6 @@ using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game.Tests.Milestones;
 
-[Collection(GameCollection.Name)]
 public sealed class MilestoneSaveTests
 {
     public static TheoryData<StoredEntry, bool> ReachedLists() => new()

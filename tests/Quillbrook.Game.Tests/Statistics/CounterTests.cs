@@ -4,7 +4,6 @@ using Quillbrook.Platform.Numbers;
 
 namespace Quillbrook.Game.Tests.Statistics;
 
-[Collection(GameCollection.Name)]
 public sealed class CounterTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Quillbrook.Game.Statistics;
 
 namespace Quillbrook.Game.Tests.Statistics;
 
-[Collection(GameCollection.Name)]
 public sealed class HistoryTests
 {
     // Played in long frames, from nothing or on from a stored week less half an hour: one sample a minute, thinned as it ages.

@@ -6,7 +6,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Statistics;
 
-[Collection(GameCollection.Name)]
 public sealed class StatisticsPageTests
 {
     // Two days of play whose income fell from nearly 10K: the longer the span, the higher its top.

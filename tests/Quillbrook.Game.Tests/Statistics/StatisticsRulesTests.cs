@@ -4,7 +4,6 @@ using Quillbrook.Platform.Storage;
 
 namespace Quillbrook.Game.Tests.Statistics;
 
-[Collection(GameCollection.Name)]
 public sealed class StatisticsRulesTests
 {
     public static TheoryData<StoredEntry> Kept() =>

@@ -4,7 +4,6 @@ using Quillbrook.Testing;
 
 namespace Quillbrook.Game.Tests.Trains;
 
-[Collection(GameCollection.Name)]
 public sealed class MaxUpgradeTests
 {
     private static HeadlessGame StartWithCar(int level, int tier, string coins) => GameKit.StartDriving(p =>
