@@ -4,7 +4,7 @@ using Npgsql;
 namespace Quillbrook.Online.Storage;
 
 /// <summary>Accounts and leaderboards in a PostgreSQL database, through one pooled data source.</summary>
-public sealed class PostgresOnlineStore : SqlOnlineStore
+public sealed partial class PostgresOnlineStore : SqlOnlineStore
 {
     // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
     private const long SchemaLockKey = 0x5155_494C_4C42_524B;
@@ -61,6 +61,10 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
             // Presence, shared by every server on the database; unlogged, as it is worth nothing after a crash.
             "CREATE UNLOGGED TABLE presence (game_name TEXT COLLATE \"C\" NOT NULL, player_id TEXT COLLATE \"C\" NOT NULL, last_seen BIGINT NOT NULL, PRIMARY KEY (game_name, player_id))",
             "CREATE INDEX presence_by_time ON presence (game_name, last_seen)",
+        ],
+        [
+            // A score, a page and a player's range, each one round trip.
+            .. PostgresLeaderboardFunctions.Create,
         ],
     ];
 

@@ -64,7 +64,7 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
+    public virtual async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
     {
         using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
@@ -104,7 +104,7 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default)
+    public virtual async Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(around);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
@@ -133,12 +133,19 @@ public abstract partial class SqlOnlineStore
     public async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT COALESCE(SUM(entries), 0) FROM score_counts WHERE leaderboard_id = @board", ("@board", leaderboardId));
+        await using var command = Command(connection, null, "SELECT COALESCE(SUM(entries), 0) FROM score_band_counts WHERE leaderboard_id = @board", ("@board", leaderboardId));
         return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
     }
 
     /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
+    public virtual async Task<LeaderboardPage> ReadPageAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
+    {
+        var total = await CountEntriesAsync(leaderboardId, cancellationToken).ConfigureAwait(false);
+        return new LeaderboardPage(total, offset >= total ? [] : await ReadEntriesAsync(leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false));
+    }
+
+    /// <inheritdoc/>
+    public virtual async Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(limit);
