@@ -58,13 +58,14 @@ internal static class PostgresLeaderboardFunctions
                     entry_score := p_score;
                     entry_at := p_at;
                     entry_rank := leaderboard_rank(p_board, p_player, p_score, p_at);
-                    -- Always in one order (band, score, day; each ascending), so writers never wait in a circle.
-                    INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(p_score / 100), 1)
-                        ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + 1;
-                    INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
-                        ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
+                    -- Always in one order (day, score, band; each ascending), so writers never wait in a circle; the
+                    -- bands, the fewest rows and so the most shared, come last and are held the shortest.
                     INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, p_score, v_new_slot, 1)
                         ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + 1;
+                    INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
+                        ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
+                    INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(p_score / 100), 1)
+                        ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + 1;
                     RETURN NEXT;
                     RETURN;
                 END IF;
@@ -91,6 +92,14 @@ internal static class PostgresLeaderboardFunctions
             v_old_slot := floor(v_held_at / {{Slot}}.0)::BIGINT;
 
             -- The old score is below the new one, so "old, then new" keeps the one order.
+            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, v_held, v_old_slot, -1)
+                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries - 1;
+            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, p_score, v_new_slot, 1)
+                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + 1;
+            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, v_held, floor(v_held / 100), -1)
+                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries - 1;
+            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
+                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
             IF floor(v_held / 100) <> floor(p_score / 100) THEN
                 INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(v_held / 100), -1)
                     ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries - 1;
@@ -98,14 +107,6 @@ internal static class PostgresLeaderboardFunctions
                     ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + 1;
             END IF;
 
-            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, v_held, floor(v_held / 100), -1)
-                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries - 1;
-            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
-                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
-            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, v_held, v_old_slot, -1)
-                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries - 1;
-            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, p_score, v_new_slot, 1)
-                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + 1;
             RETURN NEXT;
         END
         $fn$

@@ -21,6 +21,10 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             builder.MaxAutoPrepare = 64;
         }
 
+        // Nothing here changes a connection's session settings, so a connection back in the pool needs no reset
+        // (three statements more on its next use).
+        builder.NoResetOnClose = true;
+
         dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
@@ -63,6 +67,15 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             "CREATE INDEX presence_by_time ON presence (game_name, last_seen)",
         ],
         [
+            // The counts are updated all the time and summed in runs of neighbours: room on every page keeps each
+            // row's new versions on its own page, so the rows a sum reads stay together in a few pages.
+            "ALTER TABLE score_band_counts SET (fillfactor = 30)",
+            "ALTER TABLE score_counts SET (fillfactor = 30)",
+            "ALTER TABLE score_slot_counts SET (fillfactor = 50)",
+            "CLUSTER score_band_counts USING score_band_counts_pkey",
+            "CLUSTER score_counts USING score_counts_pkey",
+            "CLUSTER score_slot_counts USING score_slot_counts_pkey",
+
             // A score, a page and a player's range, each one round trip.
             .. PostgresLeaderboardFunctions.Create,
         ],
