@@ -5,11 +5,15 @@ namespace Quillbrook.Online.Storage;
 /// range is one round trip. The same counts and the same order as <see cref="SqlOnlineStore"/>'s statements.
 /// </summary>
 /// <remarks>
-/// A score is written in its own implicit transaction (one statement, committed when it returns), so the count
-/// rows that many writers share are locked only from their update to the commit: the rank is worked out before
-/// them, which gives the same figure (the player's old entry is always below the new one). The readers are
-/// STABLE: every statement in them sees the snapshot of the one calling statement, a consistent view without a
-/// transaction of their own.
+/// A score does not update the shared counts: it appends its changes (-1 where the old entry was, +1 where the new
+/// one is) to score_count_changes, so writers never wait on each other's count rows, of which a few (the first
+/// levels, today) take most of the changes. The changes are folded into the counts in batches by
+/// <c>leaderboard_fold</c> (see <see cref="CountFolder"/>); every sum adds the changes not yet folded, so a rank
+/// or a page reads the same before and after a fold. A score is one statement in its own implicit transaction,
+/// committed when it returns. The readers are STABLE: every statement in them sees the snapshot of the one calling
+/// statement, a consistent view without a transaction of their own. Every function keeps one plan per statement
+/// and connection: planned afresh for each call, as the planner would otherwise choose, they cost more to plan
+/// than to run.
 /// </remarks>
 internal static class PostgresLeaderboardFunctions
 {
@@ -21,7 +25,7 @@ internal static class PostgresLeaderboardFunctions
         // How many entries rank before an entry of this score, time and player.
         $$"""
         CREATE OR REPLACE FUNCTION leaderboard_rank(p_board TEXT, p_player TEXT, p_score DOUBLE PRECISION, p_at BIGINT)
-        RETURNS BIGINT LANGUAGE plpgsql STABLE AS $fn$
+        RETURNS BIGINT LANGUAGE plpgsql STABLE SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
             v_band DOUBLE PRECISION := floor(p_score / 100);
             v_slot BIGINT := floor(p_at / {{Slot}}.0)::BIGINT;
@@ -30,7 +34,10 @@ internal static class PostgresLeaderboardFunctions
                 + (SELECT COALESCE(SUM(c.entries), 0) FROM score_counts c WHERE c.leaderboard_id = p_board AND c.band = v_band AND c.score > p_score)
                 + (SELECT COALESCE(SUM(c.entries), 0) FROM score_slot_counts c WHERE c.leaderboard_id = p_board AND c.score = p_score AND c.slot < v_slot)
                 + (SELECT COUNT(*) FROM scores s WHERE s.leaderboard_id = p_board AND s.score = p_score AND s.achieved_at >= v_slot * {{Slot}}
-                    AND (s.achieved_at, s.player_id) < (p_at, p_player));
+                    AND (s.achieved_at, s.player_id) < (p_at, p_player))
+                -- Changes not folded yet: a higher score, or this score on an earlier day.
+                + (SELECT COALESCE(SUM(x.delta), 0) FROM score_count_changes x WHERE x.leaderboard_id = p_board AND x.score >= p_score
+                    AND (x.score > p_score OR x.slot < v_slot));
         END
         $fn$
         """,
@@ -39,7 +46,7 @@ internal static class PostgresLeaderboardFunctions
         $$"""
         CREATE OR REPLACE FUNCTION leaderboard_submit(p_board TEXT, p_player TEXT, p_score DOUBLE PRECISION, p_at BIGINT)
         RETURNS TABLE (entry_name TEXT, entry_score DOUBLE PRECISION, entry_at BIGINT, entry_rank BIGINT)
-        LANGUAGE plpgsql AS $fn$
+        LANGUAGE plpgsql SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
             v_held DOUBLE PRECISION;
             v_held_at BIGINT;
@@ -58,14 +65,7 @@ internal static class PostgresLeaderboardFunctions
                     entry_score := p_score;
                     entry_at := p_at;
                     entry_rank := leaderboard_rank(p_board, p_player, p_score, p_at);
-                    -- Always in one order (day, score, band; each ascending), so writers never wait in a circle; the
-                    -- bands, the fewest rows and so the most shared, come last and are held the shortest.
-                    INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, p_score, v_new_slot, 1)
-                        ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + 1;
-                    INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
-                        ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
-                    INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(p_score / 100), 1)
-                        ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + 1;
+                    INSERT INTO score_count_changes (leaderboard_id, score, slot, delta) VALUES (p_board, p_score, v_new_slot, 1);
                     RETURN NEXT;
                     RETURN;
                 END IF;
@@ -91,22 +91,8 @@ internal static class PostgresLeaderboardFunctions
             entry_rank := leaderboard_rank(p_board, p_player, p_score, p_at);
             v_old_slot := floor(v_held_at / {{Slot}}.0)::BIGINT;
 
-            -- The old score is below the new one, so "old, then new" keeps the one order.
-            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, v_held, v_old_slot, -1)
-                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries - 1;
-            INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries) VALUES (p_board, p_score, v_new_slot, 1)
-                ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + 1;
-            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, v_held, floor(v_held / 100), -1)
-                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries - 1;
-            INSERT INTO score_counts AS c (leaderboard_id, score, band, entries) VALUES (p_board, p_score, floor(p_score / 100), 1)
-                ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + 1;
-            IF floor(v_held / 100) <> floor(p_score / 100) THEN
-                INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(v_held / 100), -1)
-                    ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries - 1;
-                INSERT INTO score_band_counts AS c (leaderboard_id, band, entries) VALUES (p_board, floor(p_score / 100), 1)
-                    ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + 1;
-            END IF;
-
+            INSERT INTO score_count_changes (leaderboard_id, score, slot, delta)
+                VALUES (p_board, v_held, v_old_slot, -1), (p_board, p_score, v_new_slot, 1);
             RETURN NEXT;
         END
         $fn$
@@ -116,7 +102,7 @@ internal static class PostgresLeaderboardFunctions
         $$"""
         CREATE OR REPLACE FUNCTION leaderboard_page(p_board TEXT, p_offset BIGINT, p_limit BIGINT)
         RETURNS TABLE (entry_player TEXT, entry_name TEXT, entry_score DOUBLE PRECISION, board_total BIGINT)
-        LANGUAGE plpgsql STABLE AS $fn$
+        LANGUAGE plpgsql STABLE SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
             v_total BIGINT;
             v_score DOUBLE PRECISION;
@@ -125,25 +111,37 @@ internal static class PostgresLeaderboardFunctions
             v_at BIGINT;
             v_player TEXT;
         BEGIN
-            v_total := (SELECT COALESCE(SUM(c.entries), 0) FROM score_band_counts c WHERE c.leaderboard_id = p_board);
+            v_total := (SELECT COALESCE(SUM(c.entries), 0) FROM score_band_counts c WHERE c.leaderboard_id = p_board)
+                + (SELECT COALESCE(SUM(x.delta), 0) FROM score_count_changes x WHERE x.leaderboard_id = p_board);
             RETURN QUERY SELECT NULL::TEXT, NULL::TEXT, NULL::DOUBLE PRECISION, v_total;
             IF p_offset >= v_total OR p_limit < 1 THEN
                 RETURN;
             END IF;
 
-            -- The band, then the score in it, then the day of that score that hold the position, by running sums.
-            WITH b AS (SELECT t.band, t.total - t.entries AS before FROM (SELECT c.band, c.entries,
-                    SUM(c.entries) OVER (ORDER BY c.band DESC ROWS UNBOUNDED PRECEDING) AS total
-                    FROM score_band_counts c WHERE c.leaderboard_id = p_board AND c.entries > 0) t
+            -- The band, then the score in it, then the day of that score that hold the position, by running sums
+            -- over the counts with the changes not folded yet.
+            WITH pending AS (SELECT x.score, x.slot, x.delta FROM score_count_changes x WHERE x.leaderboard_id = p_board),
+                bands AS (SELECT q.band, SUM(q.entries) AS entries FROM (
+                    SELECT c.band, c.entries FROM score_band_counts c WHERE c.leaderboard_id = p_board
+                    UNION ALL SELECT floor(pending.score / 100), pending.delta FROM pending) q
+                    GROUP BY q.band HAVING SUM(q.entries) > 0),
+                b AS (SELECT t.band, t.total - t.entries AS before FROM (SELECT bands.band, bands.entries,
+                    SUM(bands.entries) OVER (ORDER BY bands.band DESC ROWS UNBOUNDED PRECEDING) AS total FROM bands) t
                     WHERE t.total > p_offset ORDER BY t.band DESC LIMIT 1),
-                s AS (SELECT t.score, t.total - t.entries AS before FROM (SELECT c.score, c.entries,
-                    b.before + SUM(c.entries) OVER (ORDER BY c.score DESC ROWS UNBOUNDED PRECEDING) AS total
-                    FROM score_counts c JOIN b ON c.band = b.band WHERE c.leaderboard_id = p_board AND c.entries > 0) t
-                    WHERE t.total > p_offset ORDER BY t.score DESC LIMIT 1),
-                d AS (SELECT t.slot, t.score, t.total - t.entries AS before FROM (SELECT x.slot, x.score, x.entries,
-                    s.before + SUM(x.entries) OVER (ORDER BY x.slot ROWS UNBOUNDED PRECEDING) AS total
-                    FROM score_slot_counts x JOIN s ON x.score = s.score WHERE x.leaderboard_id = p_board AND x.entries > 0) t
-                    WHERE t.total > p_offset ORDER BY t.slot LIMIT 1)
+                scores_in AS (SELECT q.score, SUM(q.entries) AS entries FROM (
+                    SELECT c.score, c.entries FROM score_counts c JOIN b ON c.band = b.band WHERE c.leaderboard_id = p_board
+                    UNION ALL SELECT pending.score, pending.delta FROM pending JOIN b ON floor(pending.score / 100) = b.band) q
+                    GROUP BY q.score HAVING SUM(q.entries) > 0),
+                s AS (SELECT t.score, t.total - t.entries AS before FROM (SELECT scores_in.score, scores_in.entries,
+                    (SELECT b.before FROM b) + SUM(scores_in.entries) OVER (ORDER BY scores_in.score DESC ROWS UNBOUNDED PRECEDING) AS total
+                    FROM scores_in) t WHERE t.total > p_offset ORDER BY t.score DESC LIMIT 1),
+                days AS (SELECT q.slot, SUM(q.entries) AS entries FROM (
+                    SELECT x.slot, x.entries FROM score_slot_counts x JOIN s ON x.score = s.score WHERE x.leaderboard_id = p_board
+                    UNION ALL SELECT pending.slot, pending.delta FROM pending JOIN s ON pending.score = s.score) q
+                    GROUP BY q.slot HAVING SUM(q.entries) > 0),
+                d AS (SELECT (SELECT s.score FROM s) AS score, t.slot, t.total - t.entries AS before FROM (SELECT days.slot, days.entries,
+                    (SELECT s.before FROM s) + SUM(days.entries) OVER (ORDER BY days.slot ROWS UNBOUNDED PRECEDING) AS total
+                    FROM days) t WHERE t.total > p_offset ORDER BY t.slot LIMIT 1)
             SELECT d.score, d.slot, d.before INTO v_score, v_slot, v_before FROM d;
             IF NOT FOUND THEN
                 RETURN;
@@ -174,7 +172,7 @@ internal static class PostgresLeaderboardFunctions
         """
         CREATE OR REPLACE FUNCTION leaderboard_around(p_board TEXT, p_player TEXT, p_around BIGINT)
         RETURNS TABLE (entry_player TEXT, entry_name TEXT, entry_score DOUBLE PRECISION, entry_rank BIGINT)
-        LANGUAGE plpgsql STABLE AS $fn$
+        LANGUAGE plpgsql STABLE SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
             v_score DOUBLE PRECISION;
             v_at BIGINT;
@@ -211,6 +209,33 @@ internal static class PostgresLeaderboardFunctions
             n AS (SELECT u.*, row_number() OVER (ORDER BY u.score DESC, u.achieved_at, u.player_id) AS k FROM u)
             SELECT n.player_id, p.player_name, n.score, v_rank + n.k FROM n JOIN players p ON p.player_id = n.player_id
             ORDER BY n.k;
+        END
+        $fn$
+        """,
+        // Folds the changes committed so far into the counts, in one transaction, one folder at a time per schema;
+        // how many changes it folded.
+        """
+        CREATE OR REPLACE FUNCTION leaderboard_fold()
+        RETURNS BIGINT LANGUAGE plpgsql SET plan_cache_mode = force_generic_plan AS $fn$
+        DECLARE
+            v_folded BIGINT;
+        BEGIN
+            IF NOT pg_try_advisory_xact_lock(1363755340, hashtext(current_schema())) THEN
+                RETURN 0;
+            END IF;
+
+            WITH gone AS (DELETE FROM score_count_changes RETURNING leaderboard_id, score, slot, delta),
+                slots AS (INSERT INTO score_slot_counts AS c (leaderboard_id, score, slot, entries)
+                    SELECT g.leaderboard_id, g.score, g.slot, SUM(g.delta) FROM gone g GROUP BY 1, 2, 3 HAVING SUM(g.delta) <> 0 ORDER BY 1, 2, 3
+                    ON CONFLICT (leaderboard_id, score, slot) DO UPDATE SET entries = c.entries + excluded.entries),
+                scores_moved AS (INSERT INTO score_counts AS c (leaderboard_id, score, band, entries)
+                    SELECT g.leaderboard_id, g.score, floor(g.score / 100), SUM(g.delta) FROM gone g GROUP BY 1, 2 HAVING SUM(g.delta) <> 0 ORDER BY 1, 2
+                    ON CONFLICT (leaderboard_id, score) DO UPDATE SET entries = c.entries + excluded.entries),
+                bands AS (INSERT INTO score_band_counts AS c (leaderboard_id, band, entries)
+                    SELECT g.leaderboard_id, floor(g.score / 100), SUM(g.delta) FROM gone g GROUP BY 1, 2 HAVING SUM(g.delta) <> 0 ORDER BY 1, 2
+                    ON CONFLICT (leaderboard_id, band) DO UPDATE SET entries = c.entries + excluded.entries)
+            SELECT COUNT(*) INTO v_folded FROM gone;
+            RETURN v_folded;
         END
         $fn$
         """,

@@ -3,14 +3,15 @@ using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Online.Storage;
 
-/// <summary>The leaderboard through the database's own functions: one statement, one round trip, each.</summary>
+/// <summary>The leaderboard through the database's own functions (<see cref="PostgresLeaderboardFunctions"/>): one statement, one round trip, each.</summary>
 public sealed partial class PostgresOnlineStore
 {
     /// <inheritdoc/>
     public override async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
     {
-        // Not in a transaction of ours: the statement commits as it returns, so an answered score is on disk and
-        // the shared counts are held no longer than the commit.
+        // Not in a transaction of ours: the statement commits as it returns, so an answered score is on disk. Its
+        // changes of the counts wait for the folder.
+        folder.Start();
         await using var command = dataSource.CreateCommand("SELECT entry_name, entry_score, entry_rank FROM leaderboard_submit($1, $2, $3, $4)");
         command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = leaderboardId });
         command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = playerId });
@@ -41,6 +42,16 @@ public sealed partial class PostgresOnlineStore
         }
 
         return entries.Count == 0 ? null : entries;
+    }
+
+    /// <inheritdoc/>
+    public override async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
+    {
+        await using var command = dataSource.CreateCommand(
+            "SELECT (SELECT COALESCE(SUM(entries), 0) FROM score_band_counts WHERE leaderboard_id = $1) " +
+            "+ (SELECT COALESCE(SUM(delta), 0) FROM score_count_changes WHERE leaderboard_id = $1)");
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = leaderboardId });
+        return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <inheritdoc/>

@@ -9,6 +9,7 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
     // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
     private const long SchemaLockKey = 0x5155_494C_4C42_524B;
     private readonly NpgsqlDataSource dataSource;
+    private readonly CountFolder folder;
 
     /// <summary>Uses the database the connection string names.</summary>
     public PostgresOnlineStore(string connectionString)
@@ -26,6 +27,7 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
         builder.NoResetOnClose = true;
 
         dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        folder = new CountFolder(dataSource);
     }
 
     /// <summary>The pooled connections, for what shares the database with the store (presence).</summary>
@@ -76,12 +78,18 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             "CLUSTER score_counts USING score_counts_pkey",
             "CLUSTER score_slot_counts USING score_slot_counts_pkey",
 
+            // The changes of the counts that scores made and the folder has not folded yet.
+            "CREATE TABLE IF NOT EXISTS score_count_changes (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, delta BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS score_count_changes_by_score ON score_count_changes (leaderboard_id, score)",
+
             // A score, a page and a player's range, each one round trip.
             .. PostgresLeaderboardFunctions.Create,
         ],
     ];
 
     private protected override string BandOf(string column) => $"floor({column} / 100)";
+
+    private protected override IReadOnlyList<string> ClearPendingCounts => ["DELETE FROM score_count_changes"];
 
     private protected override string LockRow => " FOR UPDATE";
 
@@ -101,6 +109,7 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
     /// <inheritdoc/>
     public override async ValueTask DisposeAsync()
     {
+        await folder.DisposeAsync().ConfigureAwait(false);
         await dataSource.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
     }

@@ -19,6 +19,9 @@ public abstract partial class SqlOnlineStore
         $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) SELECT leaderboard_id, score, achieved_at / {SlotMs}, COUNT(*) FROM scores GROUP BY leaderboard_id, score, achieved_at / {SlotMs} ORDER BY 1, 2, 3",
     ];
 
+    /// <summary>What else a recount empties: changes of the counts kept apart from them, where the dialect keeps any.</summary>
+    private protected virtual IReadOnlyList<string> ClearPendingCounts => [];
+
     /// <summary>The band of a score in SQL: the score divided by <see cref="BandWidth"/>, rounded down.</summary>
     private protected abstract string BandOf(string column);
 
@@ -53,7 +56,7 @@ public abstract partial class SqlOnlineStore
         using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
-        foreach (var statement in (string[])["DELETE FROM score_band_counts", "DELETE FROM score_counts", "DELETE FROM score_slot_counts", .. CountTables])
+        foreach (var statement in (string[])["DELETE FROM score_band_counts", "DELETE FROM score_counts", "DELETE FROM score_slot_counts", .. ClearPendingCounts, .. CountTables])
         {
             await using var command = Command(connection, transaction, statement);
             command.CommandTimeout = 600;
@@ -130,7 +133,7 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
+    public virtual async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var command = Command(connection, null, "SELECT COALESCE(SUM(entries), 0) FROM score_band_counts WHERE leaderboard_id = @board", ("@board", leaderboardId));

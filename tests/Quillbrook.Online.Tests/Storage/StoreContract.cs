@@ -73,7 +73,7 @@ public abstract class StoreContract : IAsyncLifetime
 
         // Back to the tables as the schema stood before versions were kept.
         foreach (var table in Store is PostgresOnlineStore
-            ? new[] { "presence", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
+            ? new[] { "presence", "score_count_changes", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
             : new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
         {
             await SqlAsync($"DROP TABLE {table}");
