@@ -17,8 +17,9 @@ internal sealed class CountFolder(NpgsqlDataSource dataSource) : IAsyncDisposabl
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(50);
 
     // The changes table is written and emptied all the time; the database's own vacuum comes round too seldom
-    // for a table whose every row is dead within a fold.
-    private static readonly TimeSpan VacuumInterval = TimeSpan.FromSeconds(2);
+    // for a table whose every row is dead within a fold. Never cut its file short: that takes a lock that stops
+    // every score while it waits.
+    private static readonly TimeSpan VacuumInterval = TimeSpan.FromSeconds(1);
 
     private readonly CancellationTokenSource stop = new();
     private Task? loop;
@@ -67,7 +68,7 @@ internal sealed class CountFolder(NpgsqlDataSource dataSource) : IAsyncDisposabl
                     if (Stopwatch.GetElapsedTime(vacuumed) >= VacuumInterval)
                     {
                         vacuumed = Stopwatch.GetTimestamp();
-                        await using var vacuum = dataSource.CreateCommand("VACUUM (SKIP_LOCKED) score_count_changes");
+                        await using var vacuum = dataSource.CreateCommand("VACUUM (SKIP_LOCKED, TRUNCATE FALSE) score_count_changes");
                         await vacuum.ExecuteNonQueryAsync(stop.Token).ConfigureAwait(false);
                     }
                 }

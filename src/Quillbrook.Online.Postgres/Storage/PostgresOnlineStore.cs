@@ -79,7 +79,7 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             "CLUSTER score_slot_counts USING score_slot_counts_pkey",
 
             // The changes of the counts that scores made and the folder has not folded yet.
-            "CREATE TABLE IF NOT EXISTS score_count_changes (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, delta BIGINT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS score_count_changes (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, delta BIGINT NOT NULL) WITH (vacuum_truncate = false)",
             "CREATE INDEX IF NOT EXISTS score_count_changes_by_score ON score_count_changes (leaderboard_id, score)",
 
             // A score, a page and a player's range, each one round trip.
