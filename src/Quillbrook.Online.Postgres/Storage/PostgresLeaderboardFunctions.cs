@@ -32,7 +32,10 @@ internal static class PostgresLeaderboardFunctions
         BEGIN
             RETURN (SELECT COALESCE(SUM(c.entries), 0) FROM score_band_counts c WHERE c.leaderboard_id = p_board AND c.band > v_band)
                 + (SELECT COALESCE(SUM(c.entries), 0) FROM score_counts c WHERE c.leaderboard_id = p_board AND c.band = v_band AND c.score > p_score)
-                + (SELECT COALESCE(SUM(c.entries), 0) FROM score_slot_counts c WHERE c.leaderboard_id = p_board AND c.score = p_score AND c.slot < v_slot)
+                -- The earlier days of this score: all its entries but those of this day and later, which for a score
+                -- just reached (the common case) is one row, not a row for every day of the past year.
+                + COALESCE((SELECT c.entries FROM score_counts c WHERE c.leaderboard_id = p_board AND c.score = p_score), 0)
+                - (SELECT COALESCE(SUM(c.entries), 0) FROM score_slot_counts c WHERE c.leaderboard_id = p_board AND c.score = p_score AND c.slot >= v_slot)
                 + (SELECT COUNT(*) FROM scores s WHERE s.leaderboard_id = p_board AND s.score = p_score AND s.achieved_at >= v_slot * {{Slot}}
                     AND (s.achieved_at, s.player_id) < (p_at, p_player))
                 -- Changes not folded yet: a higher score, or this score on an earlier day.
@@ -120,7 +123,7 @@ internal static class PostgresLeaderboardFunctions
 
             -- The band, then the score in it, then the day of that score that hold the position, by running sums
             -- over the counts with the changes not folded yet.
-            WITH pending AS (SELECT x.score, x.slot, x.delta FROM score_count_changes x WHERE x.leaderboard_id = p_board),
+            WITH pending AS (SELECT x.score, x.delta FROM score_count_changes x WHERE x.leaderboard_id = p_board),
                 bands AS (SELECT q.band, SUM(q.entries) AS entries FROM (
                     SELECT c.band, c.entries FROM score_band_counts c WHERE c.leaderboard_id = p_board
                     UNION ALL SELECT floor(pending.score / 100), pending.delta FROM pending) q
@@ -131,18 +134,30 @@ internal static class PostgresLeaderboardFunctions
                 scores_in AS (SELECT q.score, SUM(q.entries) AS entries FROM (
                     SELECT c.score, c.entries FROM score_counts c JOIN b ON c.band = b.band WHERE c.leaderboard_id = p_board
                     UNION ALL SELECT pending.score, pending.delta FROM pending JOIN b ON floor(pending.score / 100) = b.band) q
-                    GROUP BY q.score HAVING SUM(q.entries) > 0),
-                s AS (SELECT t.score, t.total - t.entries AS before FROM (SELECT scores_in.score, scores_in.entries,
-                    (SELECT b.before FROM b) + SUM(scores_in.entries) OVER (ORDER BY scores_in.score DESC ROWS UNBOUNDED PRECEDING) AS total
-                    FROM scores_in) t WHERE t.total > p_offset ORDER BY t.score DESC LIMIT 1),
-                days AS (SELECT q.slot, SUM(q.entries) AS entries FROM (
-                    SELECT x.slot, x.entries FROM score_slot_counts x JOIN s ON x.score = s.score WHERE x.leaderboard_id = p_board
-                    UNION ALL SELECT pending.slot, pending.delta FROM pending JOIN s ON pending.score = s.score) q
-                    GROUP BY q.slot HAVING SUM(q.entries) > 0),
-                d AS (SELECT (SELECT s.score FROM s) AS score, t.slot, t.total - t.entries AS before FROM (SELECT days.slot, days.entries,
-                    (SELECT s.before FROM s) + SUM(days.entries) OVER (ORDER BY days.slot ROWS UNBOUNDED PRECEDING) AS total
-                    FROM days) t WHERE t.total > p_offset ORDER BY t.slot LIMIT 1)
-            SELECT d.score, d.slot, d.before INTO v_score, v_slot, v_before FROM d;
+                    GROUP BY q.score HAVING SUM(q.entries) > 0)
+            SELECT t.score, t.total - t.entries INTO v_score, v_before FROM (SELECT scores_in.score, scores_in.entries,
+                (SELECT b.before FROM b) + SUM(scores_in.entries) OVER (ORDER BY scores_in.score DESC ROWS UNBOUNDED PRECEDING) AS total
+                FROM scores_in) t WHERE t.total > p_offset ORDER BY t.score DESC LIMIT 1;
+            IF NOT FOUND THEN
+                RETURN;
+            END IF;
+
+            -- The day: read in key order from the counts alone when no change of this score waits.
+            IF EXISTS (SELECT 1 FROM score_count_changes x WHERE x.leaderboard_id = p_board AND x.score = v_score) THEN
+                SELECT t.slot, t.total - t.entries INTO v_slot, v_before FROM (SELECT q.slot, q.entries,
+                    v_before + SUM(q.entries) OVER (ORDER BY q.slot ROWS UNBOUNDED PRECEDING) AS total FROM (
+                        SELECT u.slot, SUM(u.entries) AS entries FROM (
+                            SELECT c.slot, c.entries FROM score_slot_counts c WHERE c.leaderboard_id = p_board AND c.score = v_score
+                            UNION ALL SELECT x.slot, x.delta FROM score_count_changes x WHERE x.leaderboard_id = p_board AND x.score = v_score) u
+                        GROUP BY u.slot HAVING SUM(u.entries) > 0) q) t
+                    WHERE t.total > p_offset ORDER BY t.slot LIMIT 1;
+            ELSE
+                SELECT t.slot, t.total - t.entries INTO v_slot, v_before FROM (SELECT c.slot, c.entries,
+                    v_before + SUM(c.entries) OVER (ORDER BY c.slot ROWS UNBOUNDED PRECEDING) AS total
+                    FROM score_slot_counts c WHERE c.leaderboard_id = p_board AND c.score = v_score AND c.entries > 0) t
+                    WHERE t.total > p_offset ORDER BY t.slot LIMIT 1;
+            END IF;
+
             IF NOT FOUND THEN
                 RETURN;
             END IF;
