@@ -1,6 +1,7 @@
 #!/bin/bash
 # Three servers on one PostgreSQL, the load spread over them, the second SIGKILLed mid-run.
-# Usage: PG="Host=127.0.0.1;...;Maximum Pool Size=60" tools/Quillbrook.LoadTest/three-servers.sh
+# Usage: PG="Host=127.0.0.1;..." tools/Quillbrook.LoadTest/three-servers.sh (each server opens at most 20 connections
+# unless the string says "Maximum Pool Size")
 # (RATE, PLAYERS, SECONDS_, KILL_AT and SERVER_ARGS, more settings for the servers, override the defaults). Build both Release first; seed the board once
 # with the load test's --seed 1000000 --postgres "$PG".
 cd "$(dirname "$0")/../.."

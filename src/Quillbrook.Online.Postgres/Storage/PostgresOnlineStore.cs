@@ -8,6 +8,9 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
 {
     // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
     private const long SchemaLockKey = 0x5155_494C_4C42_524B;
+    /// <summary>The most connections the store opens when the connection string does not say.</summary>
+    public const int DefaultPoolSize = 20;
+
     private readonly NpgsqlDataSource dataSource;
     private readonly CountFolder folder;
 
@@ -20,6 +23,15 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
         if (builder.MaxAutoPrepare == 0)
         {
             builder.MaxAutoPrepare = 64;
+        }
+
+        // Few connections serve best: each statement is short, and many busy backends on one database only wait on
+        // each other and on the processor (at 5,000 requests a second over three servers, 20 each answered faster
+        // than 60). A pool size in the connection string wins.
+        if (!new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Any(key => key.Replace(" ", string.Empty, StringComparison.Ordinal).Contains("poolsize", StringComparison.OrdinalIgnoreCase)))
+        {
+            builder.MaxPoolSize = DefaultPoolSize;
         }
 
         // Nothing here changes a connection's session settings, so a connection back in the pool needs no reset
