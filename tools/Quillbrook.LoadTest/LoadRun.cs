@@ -254,12 +254,13 @@ internal static class LoadRun
 
                     return response.IsSuccessStatusCode ? string.Empty : ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture);
                 }
-                catch (HttpRequestException) when (attempt == 0 && clients.Length > 1)
+                // A connection opened while the server dies can fail with the bare socket error, not wrapped.
+                catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException && attempt == 0 && clients.Length > 1)
                 {
                     Failovers++;
                     server = (server + 1) % clients.Length;
                 }
-                catch (HttpRequestException e)
+                catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
                 {
                     return e.GetType().Name;
                 }
