@@ -9,7 +9,7 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
     // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
     private const long SchemaLockKey = 0x5155_494C_4C42_524B;
     /// <summary>The most connections the store opens when the connection string does not say.</summary>
-    public const int DefaultPoolSize = 20;
+    public const int DefaultPoolSize = 40;
 
     private readonly NpgsqlDataSource dataSource;
     private readonly CountFolder folder;
@@ -25,9 +25,10 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             builder.MaxAutoPrepare = 64;
         }
 
-        // Few connections serve best: each statement is short, and many busy backends on one database only wait on
-        // each other and on the processor (at 5,000 requests a second over three servers, 20 each answered faster
-        // than 60). A pool size in the connection string wins.
+        // Fewer connections than the driver's 100 serve best: each statement is short, and many busy backends on one
+        // database only wait on each other and on the processor. Not too few either: when a server stops, the one
+        // its players move to carries two shares (at 5,000 requests a second over three servers, 20 each queued
+        // without end after a kill; 40 did not). A pool size in the connection string wins.
         if (!new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
             .Any(key => key.Replace(" ", string.Empty, StringComparison.Ordinal).Contains("poolsize", StringComparison.OrdinalIgnoreCase)))
         {
