@@ -1,8 +1,8 @@
 #!/bin/bash
 # Three servers on one PostgreSQL, the load spread over them, the second SIGKILLed mid-run.
-# Usage: PG="Host=127.0.0.1;..." tools/Quillbrook.LoadTest/three-servers.sh (each server opens at most 40 connections
-# unless the string says "Maximum Pool Size")
-# (RATE, PLAYERS, SECONDS_, KILL_AT and SERVER_ARGS, more settings for the servers, override the defaults). Build both Release first; seed the board once
+# Usage: PG="Host=127.0.0.1;..." tools/Quillbrook.LoadTest/three-servers.sh
+# RATE, PLAYERS, SECONDS_ and KILL_AT override the defaults; SERVER_ARGS adds settings for the servers. Each server
+# opens at most 40 connections unless PG says "Maximum Pool Size". Build both Release first; seed the board once
 # with the load test's --seed 1000000 --postgres "$PG".
 cd "$(dirname "$0")/../.."
 : "${PG:?set PG to the PostgreSQL connection string}"
