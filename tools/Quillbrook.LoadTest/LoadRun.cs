@@ -171,6 +171,9 @@ internal static class LoadRun
 
         public List<(int Kind, double Ms)> Latencies { get; } = new(4096);
 
+        // Which 5-second window of the measured time each latency fell in, beside it.
+        public List<int> Windows { get; } = new(4096);
+
         public Dictionary<string, int> Errors { get; } = [];
 
         public double BestAnswered { get; private set; } = double.NegativeInfinity;
@@ -223,6 +226,7 @@ internal static class LoadRun
                 if (due >= measureFrom)
                 {
                     Latencies.Add((Kind(pick), Stopwatch.GetElapsedTime(from).TotalMilliseconds));
+                    Windows.Add((int)((due - measureFrom) / (5 * Stopwatch.Frequency)));
                     if (outcome.Length > 0)
                     {
                         Errors[outcome] = Errors.GetValueOrDefault(outcome) + 1;
@@ -254,12 +258,13 @@ internal static class LoadRun
 
                     return response.IsSuccessStatusCode ? string.Empty : ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture);
                 }
-                catch (HttpRequestException) when (attempt == 0 && clients.Length > 1)
+                // A connection opened while the server dies can fail with the bare socket error, not wrapped.
+                catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException && attempt == 0 && clients.Length > 1)
                 {
                     Failovers++;
                     server = (server + 1) % clients.Length;
                 }
-                catch (HttpRequestException e)
+                catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
                 {
                     return e.GetType().Name;
                 }
@@ -305,7 +310,7 @@ internal static class LoadRun
     }
 }
 
-internal sealed record LoadResult(int Requests, double Seconds, double P50, double P90, double P99, double Max, int Errors, IReadOnlyDictionary<string, int> ErrorsByKind, IReadOnlyList<(string Kind, int Count, double P50, double P99)> ByKind, int Failovers)
+internal sealed record LoadResult(int Requests, double Seconds, double P50, double P90, double P99, double Max, int Errors, IReadOnlyDictionary<string, int> ErrorsByKind, IReadOnlyList<(string Kind, int Count, double P50, double P99)> ByKind, int Failovers, IReadOnlyList<double> WindowP99)
 {
     public static LoadResult From(IReadOnlyList<LoadRun.Player> players, int seconds)
     {
@@ -322,7 +327,10 @@ internal sealed record LoadResult(int Requests, double Seconds, double P50, doub
             var of = all.Where(l => l.Kind == kind).Select(l => l.Ms).Order().ToArray();
             return (name, of.Length, At(of, 0.50), At(of, 0.99));
         }).ToList();
-        return new LoadResult(latencies.Length, seconds, At(latencies, 0.50), At(latencies, 0.90), At(latencies, 0.99), latencies.LastOrDefault(), errors.Values.Sum(), errors, byKind, players.Sum(p => p.Failovers));
+        var windows = players.SelectMany(p => p.Windows.Zip(p.Latencies, (w, l) => (w, l.Ms)))
+            .GroupBy(x => x.w).OrderBy(g => g.Key)
+            .Select(g => At([.. g.Select(x => x.Ms).Order()], 0.99)).ToList();
+        return new LoadResult(latencies.Length, seconds, At(latencies, 0.50), At(latencies, 0.90), At(latencies, 0.99), latencies.LastOrDefault(), errors.Values.Sum(), errors, byKind, players.Sum(p => p.Failovers), windows);
     }
 
     public void Print()
@@ -334,6 +342,7 @@ internal sealed record LoadResult(int Requests, double Seconds, double P50, doub
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-9} {count,7}  p50 {p50:F2}  p99 {p99:F2}"));
         }
 
+        Console.WriteLine("p99 ms by 5 s of the run: " + string.Join(" ", WindowP99.Select(p => p.ToString("F1", CultureInfo.InvariantCulture))));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"failovers to another server: {Failovers}"));
         Console.WriteLine(Errors == 0
             ? "errors 0"

@@ -4,11 +4,15 @@ using Npgsql;
 namespace Quillbrook.Online.Storage;
 
 /// <summary>Accounts and leaderboards in a PostgreSQL database, through one pooled data source.</summary>
-public sealed class PostgresOnlineStore : SqlOnlineStore
+public sealed partial class PostgresOnlineStore : SqlOnlineStore
 {
     // Any fixed number: every server starting on the same database takes this lock while it creates the schema.
     private const long SchemaLockKey = 0x5155_494C_4C42_524B;
+    /// <summary>The most connections the store opens when the connection string does not say.</summary>
+    public const int DefaultPoolSize = 40;
+
     private readonly NpgsqlDataSource dataSource;
+    private readonly CountFolder folder;
 
     /// <summary>Uses the database the connection string names.</summary>
     public PostgresOnlineStore(string connectionString)
@@ -21,7 +25,22 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
             builder.MaxAutoPrepare = 64;
         }
 
+        // Fewer connections than the driver's 100 serve best: each statement is short, and many busy backends on one
+        // database only wait on each other and on the processor. Not too few either: when a server stops, the one
+        // its players move to carries two shares (at 5,000 requests a second over three servers, 20 each queued
+        // without end after a kill; 40 did not). A pool size in the connection string wins.
+        if (!new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Any(key => key.Replace(" ", string.Empty, StringComparison.Ordinal).Contains("poolsize", StringComparison.OrdinalIgnoreCase)))
+        {
+            builder.MaxPoolSize = DefaultPoolSize;
+        }
+
+        // Nothing here changes a connection's session settings, so a connection back in the pool needs no reset
+        // (three statements more on its next use).
+        builder.NoResetOnClose = true;
+
         dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        folder = new CountFolder(dataSource);
     }
 
     /// <summary>The pooled connections, for what shares the database with the store (presence).</summary>
@@ -62,9 +81,28 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
             "CREATE UNLOGGED TABLE presence (game_name TEXT COLLATE \"C\" NOT NULL, player_id TEXT COLLATE \"C\" NOT NULL, last_seen BIGINT NOT NULL, PRIMARY KEY (game_name, player_id))",
             "CREATE INDEX presence_by_time ON presence (game_name, last_seen)",
         ],
+        [
+            // The counts are updated all the time and summed in runs of neighbours: room on every page keeps each
+            // row's new versions on its own page, so the rows a sum reads stay together in a few pages.
+            "ALTER TABLE score_band_counts SET (fillfactor = 30)",
+            "ALTER TABLE score_counts SET (fillfactor = 30)",
+            "ALTER TABLE score_slot_counts SET (fillfactor = 50)",
+            "CLUSTER score_band_counts USING score_band_counts_pkey",
+            "CLUSTER score_counts USING score_counts_pkey",
+            "CLUSTER score_slot_counts USING score_slot_counts_pkey",
+
+            // The changes of the counts that scores made and the folder has not folded yet.
+            "CREATE TABLE IF NOT EXISTS score_count_changes (leaderboard_id TEXT COLLATE \"C\" NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, delta BIGINT NOT NULL) WITH (vacuum_truncate = false)",
+            "CREATE INDEX IF NOT EXISTS score_count_changes_by_score ON score_count_changes (leaderboard_id, score)",
+
+            // A score, a page and a player's range, each one round trip.
+            .. PostgresLeaderboardFunctions.Create,
+        ],
     ];
 
     private protected override string BandOf(string column) => $"floor({column} / 100)";
+
+    private protected override IReadOnlyList<string> ClearPendingCounts => ["DELETE FROM score_count_changes"];
 
     private protected override string LockRow => " FOR UPDATE";
 
@@ -84,6 +122,7 @@ public sealed class PostgresOnlineStore : SqlOnlineStore
     /// <inheritdoc/>
     public override async ValueTask DisposeAsync()
     {
+        await folder.DisposeAsync().ConfigureAwait(false);
         await dataSource.DisposeAsync().ConfigureAwait(false);
         await base.DisposeAsync().ConfigureAwait(false);
     }

@@ -84,11 +84,8 @@ public sealed class LeaderboardService
             throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, Invariant($"The limit must be 1 to {MaxPageLimit}."));
         }
 
-        var total = await store.CountEntriesAsync(leaderboardId, cancellationToken).ConfigureAwait(false);
-        var results = offset >= total
-            ? []
-            : await store.ReadEntriesAsync(leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false);
-        return new LeaderboardScoresPage(offset, limit, total, results);
+        var page = await store.ReadPageAsync(leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false);
+        return new LeaderboardScoresPage(offset, limit, page.Total, page.Entries);
     }
 
     /// <summary>

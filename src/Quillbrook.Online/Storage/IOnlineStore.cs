@@ -15,6 +15,11 @@ public sealed record StoredAccount(string PlayerId, string PlayerName);
 /// <param name="CreatedAtMs">When it was made, in Unix milliseconds.</param>
 public sealed record NewAccount(string PlayerId, string PlayerName, string NameKey, string TokenHash, long CreatedAtMs);
 
+/// <summary>A page of a leaderboard and the leaderboard's size, read together.</summary>
+/// <param name="Total">How many entries the leaderboard holds.</param>
+/// <param name="Entries">The entries of the page, in rank order; none when the page starts past the end.</param>
+public sealed record LeaderboardPage(int Total, IReadOnlyList<LeaderboardEntry> Entries);
+
 /// <summary>How a rename ended.</summary>
 public enum RenameOutcome
 {
@@ -69,6 +74,12 @@ public interface IOnlineStore : IAsyncDisposable
 
     /// <summary>How many entries a leaderboard holds.</summary>
     Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// How many entries a leaderboard holds and the entries from a 0-based position on, at most
+    /// <paramref name="limit"/>, in rank order (none when the position is at or past the end).
+    /// </summary>
+    Task<LeaderboardPage> ReadPageAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default);
 
     /// <summary>The entries from a 0-based position on, at most <paramref name="limit"/>, in rank order.</summary>
     Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default);

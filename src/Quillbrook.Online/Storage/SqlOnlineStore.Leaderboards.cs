@@ -19,6 +19,9 @@ public abstract partial class SqlOnlineStore
         $"INSERT INTO score_slot_counts (leaderboard_id, score, slot, entries) SELECT leaderboard_id, score, achieved_at / {SlotMs}, COUNT(*) FROM scores GROUP BY leaderboard_id, score, achieved_at / {SlotMs} ORDER BY 1, 2, 3",
     ];
 
+    /// <summary>What else a recount empties: changes of the counts kept apart from them, where the dialect keeps any.</summary>
+    private protected virtual IReadOnlyList<string> ClearPendingCounts => [];
+
     /// <summary>The band of a score in SQL: the score divided by <see cref="BandWidth"/>, rounded down.</summary>
     private protected abstract string BandOf(string column);
 
@@ -53,7 +56,7 @@ public abstract partial class SqlOnlineStore
         using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
-        foreach (var statement in (string[])["DELETE FROM score_band_counts", "DELETE FROM score_counts", "DELETE FROM score_slot_counts", .. CountTables])
+        foreach (var statement in (string[])["DELETE FROM score_band_counts", "DELETE FROM score_counts", "DELETE FROM score_slot_counts", .. ClearPendingCounts, .. CountTables])
         {
             await using var command = Command(connection, transaction, statement);
             command.CommandTimeout = 600;
@@ -64,7 +67,7 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
+    public virtual async Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default)
     {
         using var gate = await EnterWriteAsync(cancellationToken).ConfigureAwait(false);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
@@ -104,7 +107,7 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default)
+    public virtual async Task<IReadOnlyList<LeaderboardEntry>?> ReadAroundAsync(string leaderboardId, string playerId, int around, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(around);
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
@@ -130,15 +133,22 @@ public abstract partial class SqlOnlineStore
     }
 
     /// <inheritdoc/>
-    public async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
+    public virtual async Task<int> CountEntriesAsync(string leaderboardId, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT COALESCE(SUM(entries), 0) FROM score_counts WHERE leaderboard_id = @board", ("@board", leaderboardId));
+        await using var command = Command(connection, null, "SELECT COALESCE(SUM(entries), 0) FROM score_band_counts WHERE leaderboard_id = @board", ("@board", leaderboardId));
         return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false), CultureInfo.InvariantCulture);
     }
 
     /// <inheritdoc/>
-    public async Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
+    public virtual async Task<LeaderboardPage> ReadPageAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
+    {
+        var total = await CountEntriesAsync(leaderboardId, cancellationToken).ConfigureAwait(false);
+        return new LeaderboardPage(total, offset >= total ? [] : await ReadEntriesAsync(leaderboardId, offset, limit, cancellationToken).ConfigureAwait(false));
+    }
+
+    /// <inheritdoc/>
+    public virtual async Task<IReadOnlyList<LeaderboardEntry>> ReadEntriesAsync(string leaderboardId, int offset, int limit, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(limit);

@@ -25,6 +25,12 @@ public abstract class StoreContract : IAsyncLifetime
     /// <summary>Runs plain SQL on the store's database; the rows it reads, each column as invariant text.</summary>
     protected abstract Task<List<string[]>> SqlAsync(string sql);
 
+    /// <summary>Brings every change of the counts that a store keeps apart into the counts themselves.</summary>
+    protected virtual Task SettleCountsAsync() => Task.CompletedTask;
+
+    /// <summary>Keeps the changes of the counts apart (unfolded) until disposed, where a store keeps them apart.</summary>
+    protected virtual Task<IAsyncDisposable> HoldCountsApartAsync() => Task.FromResult<IAsyncDisposable>(new NoHold());
+
     public async Task InitializeAsync()
     {
         store = await OpenStoreAsync();
@@ -73,7 +79,7 @@ public abstract class StoreContract : IAsyncLifetime
 
         // Back to the tables as the schema stood before versions were kept.
         foreach (var table in Store is PostgresOnlineStore
-            ? new[] { "presence", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
+            ? new[] { "presence", "score_count_changes", "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" }
             : new[] { "score_slot_counts", "score_counts", "score_band_counts", "schema_versions" })
         {
             await SqlAsync($"DROP TABLE {table}");
@@ -151,6 +157,78 @@ public abstract class StoreContract : IAsyncLifetime
             var first = Math.Max(0, rank - 3);
             Assert.Equal(plain.Skip(first).Take(rank - first + 4), range.Select(e => (e.PlayerId, e.Rank, e.Score)));
         }
+    }
+
+    [ContractFact]
+    public async Task Reports_of_many_players_at_once_keep_ranks_pages_and_counts_equal_to_the_plain_sql_order()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var board = new LeaderboardService(Store, time: Clock);
+        var players = new List<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            players.Add((await accounts.SignUpAsync()).Account.PlayerId);
+        }
+
+        // Eight writers at once, most scores low and shared (the counts every writer touches), some across a band,
+        // some not above the best. A day later the third player of each writer reaches the best of its first, so
+        // equal scores are told apart by their day.
+        var firstBest = new double[8];
+        async Task WriteAsync(int writer, int day)
+        {
+            var random = new Random((writer * 2) + day);
+            for (var step = 0; step < 15; step++)
+            {
+                var score = day == 1 ? Math.Min(firstBest[writer], random.Next(1, 8) + step)
+                    : random.Next(6) == 0 ? random.Next(90, 230) : random.Next(1, 8);
+                var player = day == 1 ? 2 : random.Next(2);
+                var entry = await board.AddScoreAsync("PlayerLevel", players[(writer * 3) + player], score);
+                Assert.True(entry.Score >= score);
+                if (player == 0)
+                {
+                    firstBest[writer] = entry.Score;
+                }
+            }
+        }
+
+        var held = await HoldCountsApartAsync();
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(w => Task.Run(() => WriteAsync(w, 0))));
+        Clock.Advance(TimeSpan.FromDays(1));
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(w => Task.Run(() => WriteAsync(w, 1))));
+
+        var plain = (await SqlAsync("SELECT player_id, score FROM scores WHERE leaderboard_id = 'PlayerLevel' ORDER BY score DESC, achieved_at, player_id"))
+            .Select((row, rank) => (row[0], rank, double.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        async Task AssertReadsAsPlainAsync()
+        {
+            Assert.Equal(plain.Count, await Store.CountEntriesAsync("PlayerLevel"));
+            var pages = new List<LeaderboardEntry>();
+            for (var offset = 0; offset < plain.Count; offset += 5)
+            {
+                pages.AddRange((await board.GetScoresAsync("PlayerLevel", offset, 5)).Results);
+            }
+
+            Assert.Equal(plain, pages.Select(e => (e.PlayerId, e.Rank, e.Score)));
+            foreach (var (player, rank, _) in plain)
+            {
+                var first = Math.Max(0, rank - 2);
+                Assert.Equal(plain.Skip(first).Take(rank - first + 3), (await board.GetPlayerRangeAsync("PlayerLevel", player, 2)).Select(e => (e.PlayerId, e.Rank, e.Score)));
+            }
+        }
+
+        await AssertReadsAsPlainAsync();
+        await held.DisposeAsync();
+        await SettleCountsAsync();
+        await AssertReadsAsPlainAsync();
+
+        // The counts themselves, every band, score and day, are what a count over the entries gives.
+        var bySlot = await SqlAsync($"SELECT score, achieved_at / {SqlOnlineStore.SlotMs}, COUNT(*) FROM scores GROUP BY score, achieved_at / {SqlOnlineStore.SlotMs} ORDER BY 1, 2");
+        Assert.Equal(bySlot, await SqlAsync("SELECT score, slot, entries FROM score_slot_counts WHERE entries <> 0 ORDER BY 1, 2"));
+        var byScore = await SqlAsync("SELECT score, COUNT(*) FROM scores GROUP BY score ORDER BY 1");
+        Assert.Equal(byScore, await SqlAsync("SELECT score, entries FROM score_counts WHERE entries <> 0 ORDER BY 1"));
+        var byBand = plain.GroupBy(e => Math.Floor(e.Item3 / SqlOnlineStore.BandWidth)).OrderBy(g => g.Key)
+            .Select(g => new[] { g.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Count().ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(byBand, await SqlAsync("SELECT band, entries FROM score_band_counts WHERE entries <> 0 ORDER BY 1"));
     }
 
     [ContractFact]
@@ -252,6 +330,11 @@ public abstract class StoreContract : IAsyncLifetime
     }
 }
 
+internal sealed class NoHold : IAsyncDisposable
+{
+    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}
+
 public sealed class SqliteStoreTests : StoreContract
 {
     private readonly TempFolder folder = new();
@@ -345,5 +428,31 @@ public sealed class PostgresStoreTests : StoreContract
         await using var connection = new Npgsql.NpgsqlConnection(schema!.ConnectionString);
         await connection.OpenAsync();
         return await SqliteStoreTests.RunAsync(connection, sql);
+    }
+
+    // The folder's own lock, held by another session: the store's folder skips every fold meanwhile.
+    protected override async Task<IAsyncDisposable> HoldCountsApartAsync()
+    {
+        var connection = new Npgsql.NpgsqlConnection(schema!.ConnectionString);
+        await connection.OpenAsync();
+        await SqliteStoreTests.RunAsync(connection, "SELECT pg_advisory_lock(1363755340, hashtext(current_schema()))");
+        return connection;
+    }
+
+    // The store's own folder may hold the fold when asked: ask again until no change waits.
+    protected override async Task SettleCountsAsync()
+    {
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            await SqlAsync("SELECT leaderboard_fold()");
+            if ((await SqlAsync("SELECT COUNT(*) FROM score_count_changes")).Single()[0] == "0")
+            {
+                return;
+            }
+
+            await Task.Delay(20);
+        }
+
+        Assert.Fail("The changes of the counts were never folded.");
     }
 }
