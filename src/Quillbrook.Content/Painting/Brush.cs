@@ -17,6 +17,9 @@ public abstract class Brush
     /// <summary>Whether every colour of the brush is fully opaque.</summary>
     internal abstract bool IsOpaque { get; }
 
+    /// <summary>Whether the brush is worked out pixel by pixel, so is best told where a fill covers.</summary>
+    internal virtual bool PerPixel => false;
+
     /// <summary>
     /// Sets the paint's colour or shader to this brush at <paramref name="opacity"/>, for painting
     /// inside <paramref name="region"/> (patterns are only worked out there).
@@ -218,74 +221,6 @@ internal sealed class RadialBrush(float cx, float cy, float rx, float ry, Gradie
         var u = (x - cx) * sx;
         var v = (y - cy) * sy;
         return Lookup(MathF.Sqrt((u * u) + (v * v)));
-    }
-}
-
-internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
-{
-    // Below this many pixels a pattern is worked out on one thread.
-    private const int ParallelArea = 64 * 1024;
-
-    internal override bool IsOpaque => false;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override Vector4 At(float x, float y) => Premultiply(colorAt(x, y));
-
-    // The pattern is worked out once per pixel of the region into a picture Skia then paints with.
-    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
-
-    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
-    {
-        paint.Shader = null;
-        Tint(paint, opacity);
-        if (region.Width <= 0 || region.Height <= 0)
-        {
-            paint.ColorF = SKColors.Transparent;
-            return;
-        }
-
-        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var pixels = (byte*)bitmap.GetPixels();
-        var stride = bitmap.RowBytes;
-        void Line(int y)
-        {
-            var row = new Span<byte>(pixels + (y * stride), region.Width * 4);
-            var py = region.Top + y + 0.5f;
-            for (var x = 0; x < region.Width; x++)
-            {
-                if (!covered.At(region.Left + x, region.Top + y))
-                {
-                    row[(x * 4) + 0] = 0;
-                    row[(x * 4) + 1] = 0;
-                    row[(x * 4) + 2] = 0;
-                    row[(x * 4) + 3] = 0;
-                    continue;
-                }
-
-                var p = Vector4.Clamp(Premultiply(colorAt(region.Left + x + 0.5f, py)), Vector4.Zero, Vector4.One);
-                row[(x * 4) + 0] = Canvas.ToByte(MathF.Min(p.X, p.W));
-                row[(x * 4) + 1] = Canvas.ToByte(MathF.Min(p.Y, p.W));
-                row[(x * 4) + 2] = Canvas.ToByte(MathF.Min(p.Z, p.W));
-                row[(x * 4) + 3] = Canvas.ToByte(p.W);
-            }
-        }
-
-        if (region.Width * region.Height < ParallelArea)
-        {
-            for (var y = 0; y < region.Height; y++)
-            {
-                Line(y);
-            }
-        }
-        else
-        {
-            Parallel.For(0, region.Height, Rows.Options, Line);
-        }
-
-        bitmap.SetImmutable();
-        using var image = SKImage.FromBitmap(bitmap);
-        paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
     }
 }
 

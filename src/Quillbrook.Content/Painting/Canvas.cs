@@ -85,7 +85,7 @@ public sealed class Canvas : IDisposable
             return;
         }
 
-        if (shape.Path is { } path && brush is not PatternBrush)
+        if (shape.Path is { } path && !brush.PerPixel)
         {
             using var paint = Paint(brush, opacity, blend, region);
             Sk.DrawPath(path, paint);
@@ -113,7 +113,7 @@ public sealed class Canvas : IDisposable
         }
 
         // Opaque paint may be laid part by part; see-through paint would darken where parts overlap.
-        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && brush is not PatternBrush)
+        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && !brush.PerPixel)
         {
             foreach (var part in union.Parts)
             {
