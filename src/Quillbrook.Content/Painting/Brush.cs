@@ -96,8 +96,10 @@ internal abstract class GradientBrush : Brush
     // Between two stops of different opacity, this many extra stops keep the blend premultiplied
     // (Skia blends straight colours, which would darken a fade to a transparent colour).
     private const int Between = 8;
-    private readonly Vector4[] table = new Vector4[Steps + 1];
     private readonly GradientStop[] sorted;
+
+    // Only looking colours up point by point needs the table, so it is made on first use.
+    private Vector4[]? table;
 
     protected GradientBrush(GradientStop[] stops)
     {
@@ -109,6 +111,15 @@ internal abstract class GradientBrush : Brush
 
         sorted = stops.OrderBy(s => s.Offset).ToArray();
         IsOpaque = sorted.All(s => s.Color.A >= 1f);
+    }
+
+    internal override bool IsOpaque { get; }
+
+    protected Vector4 Lookup(float t) => (table ?? LazyInitializer.EnsureInitialized(ref table, Table))[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
+
+    private Vector4[] Table()
+    {
+        var made = new Vector4[Steps + 1];
         for (var i = 0; i <= Steps; i++)
         {
             var t = i / (float)Steps;
@@ -122,13 +133,11 @@ internal abstract class GradientBrush : Brush
             var b = sorted[Math.Min(k + 1, sorted.Length - 1)];
             var span = b.Offset - a.Offset;
             var f = span > 0f ? Math.Clamp((t - a.Offset) / span, 0f, 1f) : (t >= b.Offset ? 1f : 0f);
-            table[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
+            made[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
         }
+
+        return made;
     }
-
-    internal override bool IsOpaque { get; }
-
-    protected Vector4 Lookup(float t) => table[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
 
     /// <summary>The stops as Skia takes them: colours and offsets in order, fades kept premultiplied.</summary>
     protected (SKColorF[] Colors, float[] Offsets) SkiaStops()

@@ -199,7 +199,8 @@ public sealed class Canvas : IDisposable
     public void Shadow(Mask mask, Color color, int dx, int dy, int blur, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(mask);
-        Fill(mask.Shifted(dx, dy).Blurred(blur), color, 1f, blend);
+        // A fresh blur is held by nothing else, so it is moved rather than copied.
+        Fill(mask.Blurred(blur).MovedBy(dx, dy), color, 1f, blend);
     }
 
     /// <summary>Lays another canvas onto this one with its top-left corner at (x, y).</summary>

@@ -25,6 +25,15 @@ public sealed partial class Mask
         data = GC.AllocateArray<byte>(width * height, pinned: true);
     }
 
+    private Mask(int left, int top, int width, int height, byte[] data)
+    {
+        Left = left;
+        Top = top;
+        Width = width;
+        Height = height;
+        this.data = data;
+    }
+
     /// <summary>Leftmost pixel column covered by the mask's rectangle.</summary>
     public int Left { get; }
 
@@ -157,6 +166,9 @@ public sealed partial class Mask
         data.CopyTo(copy.data, 0);
         return copy;
     }
+
+    /// <summary>The same coverage moved by whole pixels, sharing it: only for a mask nothing else holds.</summary>
+    internal Mask MovedBy(int dx, int dy) => new(Left + dx, Top + dy, Width, Height, data);
 
     /// <summary>The rectangle in picture coordinates.</summary>
     internal SKRect Frame => new(Left, Top, Left + Width, Top + Height);
