@@ -75,6 +75,9 @@ internal sealed class SolidBrush(Color color) : Brush
 {
     private readonly Vector4 value = Premultiply(color);
 
+    /// <summary>The premultiplied colour, each channel held to 0..1.</summary>
+    internal Vector4 Held => Vector4.Min(Vector4.Clamp(value, Vector4.Zero, Vector4.One), new Vector4(Math.Clamp(value.W, 0f, 1f)));
+
     internal override bool IsOpaque => color.A >= 1f;
 
     internal override void Apply(SKPaint paint, float opacity, SKRectI region)
@@ -248,5 +251,21 @@ internal readonly unsafe struct Coverage(byte* pixels, int rowBytes, SKRectI fra
         x -= frame.Left;
         y -= frame.Top;
         return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height && pixels[(y * rowBytes) + x] != 0;
+    }
+
+    /// <summary>The coverage from (x, y) along its row (inside the frame), or null when it covers everywhere.</summary>
+    public byte* From(int x, int y) => pixels == null ? null : pixels + ((y - frame.Top) * rowBytes) + (x - frame.Left);
+
+    /// <summary>How much of a pixel is covered, from 0 to 255.</summary>
+    public byte Amount(int x, int y)
+    {
+        if (pixels == null)
+        {
+            return 255;
+        }
+
+        x -= frame.Left;
+        y -= frame.Top;
+        return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height ? pixels[(y * rowBytes) + x] : (byte)0;
     }
 }

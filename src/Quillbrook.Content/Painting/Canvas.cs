@@ -26,7 +26,7 @@ public enum Blend
 /// filled with brushes straight away or through masks; the finished canvas turns into a
 /// <see cref="PaintedPicture"/>. One canvas belongs to one thread at a time.
 /// </summary>
-public sealed class Canvas : IDisposable
+public sealed partial class Canvas : IDisposable
 {
     // Pinned for good: Skia paints straight into it and the finished picture keeps it.
     private readonly byte[] pixels;
@@ -98,7 +98,9 @@ public sealed class Canvas : IDisposable
         {
             Sk.Save();
             Sk.ClipPath(inside, SKClipOperation.Intersect, antialias: true);
+            clips++;
             Fill(within.Source, brush, opacity, blend);
+            clips--;
             Sk.Restore();
             return;
         }
@@ -107,7 +109,9 @@ public sealed class Canvas : IDisposable
         {
             Sk.Save();
             Sk.ClipPath(hole, SKClipOperation.Difference, antialias: true);
+            clips++;
             Fill(cut.Source, brush, opacity, blend);
+            clips--;
             Sk.Restore();
             return;
         }
@@ -149,6 +153,12 @@ public sealed class Canvas : IDisposable
         var region = Region(mask.Frame);
         if (region.IsEmpty || opacity <= 0f)
         {
+            return;
+        }
+
+        if (CanLay(brush))
+        {
+            mask.Covering(covered => Lay(region, covered, brush, opacity, blend));
             return;
         }
 
@@ -301,6 +311,16 @@ public sealed class Canvas : IDisposable
     // coverage scaling the paint as a mask would.
     private unsafe void Stamp(SKImage cover, SKRectI region, Brush brush, float opacity, Blend blend, SKImageFilter? filter)
     {
+        if (filter is null && CanLay(brush))
+        {
+            using var covered = cover.PeekPixels();
+            if (covered is not null)
+            {
+                Lay(region, new Coverage((byte*)covered.GetPixels(), covered.RowBytes, region), brush, opacity, blend);
+                return;
+            }
+        }
+
         using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
         using (var pixels = cover.PeekPixels())
         {

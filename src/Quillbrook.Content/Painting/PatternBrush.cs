@@ -12,11 +12,8 @@ namespace Quillbrook.Content.Painting;
 /// from its corners, anywhere else worked out pixel by pixel, so soft shading costs a quarter and
 /// edges, specks and stripes stay sharp.
 /// </summary>
-internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
+internal sealed class PatternBrush(Func<float, float, Color> colorAt) : ComputedBrush
 {
-    // Below this many pixels a pattern is worked out on one thread.
-    private const int ParallelArea = 64 * 1024;
-
     // A second difference of corners (two pixels apart) below this bends a blend by at most about
     // an eighth of it between them.
     private const float Bend = 6f / 255f;
@@ -24,28 +21,12 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
     // Rows of blocks a worker takes at a time; each band looks up its top row of corners again.
     private const int BandBlocks = 16;
 
-    internal override bool IsOpaque => false;
-
-    internal override bool PerPixel => true;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => Premultiply(colorAt(x, y));
 
-    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
-
-    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
+    internal override unsafe void Compute(byte* pixels, int stride, SKRectI region, Coverage covered)
     {
-        paint.Shader = null;
-        Tint(paint, opacity);
-        if (region.Width <= 0 || region.Height <= 0)
-        {
-            paint.ColorF = SKColors.Transparent;
-            return;
-        }
-
-        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var work = new Work(colorAt, (byte*)bitmap.GetPixels(), bitmap.RowBytes, region, covered);
+        var work = new Work(colorAt, pixels, stride, region, covered);
         var blocksHigh = (region.Height + 1) / 2;
         var bands = (blocksHigh + BandBlocks - 1) / BandBlocks;
         if (region.Width * region.Height < ParallelArea)
@@ -59,10 +40,6 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
         {
             Parallel.For(0, bands, Rows.Options, b => work.Band(b * BandBlocks, Math.Min(blocksHigh, (b + 1) * BandBlocks)));
         }
-
-        bitmap.SetImmutable();
-        using var image = SKImage.FromBitmap(bitmap);
-        paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -14,36 +14,16 @@ namespace Quillbrook.Content.Painting;
 /// <param name="fields">The soft part at a point.</param>
 /// <param name="finish">The straight-alpha colour at a point from the soft part there.</param>
 /// <param name="coarse">Whether the soft part is smooth enough to blend over two pixels.</param>
-internal sealed class TextureBrush(Func<float, float, Vector2> fields, Func<float, float, Vector2, Color> finish, bool coarse) : Brush
+internal sealed class TextureBrush(Func<float, float, Vector2> fields, Func<float, float, Vector2, Color> finish, bool coarse) : ComputedBrush
 {
-    private const int ParallelArea = 64 * 1024;
-
     // Pixel rows a worker takes at a time; each band looks up its own rows of the soft part.
     private const int BandRows = 32;
-
-    internal override bool IsOpaque => false;
-
-    internal override bool PerPixel => true;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => Premultiply(finish(x, y, fields(x, y)));
 
-    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
-
-    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
+    internal override unsafe void Compute(byte* pixels, int stride, SKRectI region, Coverage covered)
     {
-        paint.Shader = null;
-        Tint(paint, opacity);
-        if (region.Width <= 0 || region.Height <= 0)
-        {
-            paint.ColorF = SKColors.Transparent;
-            return;
-        }
-
-        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var pixels = (byte*)bitmap.GetPixels();
-        var stride = bitmap.RowBytes;
         var bands = (region.Height + BandRows - 1) / BandRows;
         void Band(int b) => Rows(pixels, stride, region, covered, b * BandRows, Math.Min(region.Height, (b + 1) * BandRows));
         if (region.Width * region.Height < ParallelArea)
@@ -57,10 +37,6 @@ internal sealed class TextureBrush(Func<float, float, Vector2> fields, Func<floa
         {
             Parallel.For(0, bands, Painting.Rows.Options, Band);
         }
-
-        bitmap.SetImmutable();
-        using var image = SKImage.FromBitmap(bitmap);
-        paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
