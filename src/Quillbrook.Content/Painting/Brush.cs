@@ -174,6 +174,9 @@ internal abstract class GradientBrush : Brush
 
 internal sealed class LinearBrush : GradientBrush
 {
+    // Below this many pixels a strip would cost more to make than it saves.
+    private const int StripArea = 256 * 256;
+
     private readonly float x0;
     private readonly float y0;
     private readonly float x1;
@@ -208,8 +211,33 @@ internal sealed class LinearBrush : GradientBrush
         }
 
         var (colors, offsets) = SkiaStops();
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, SKColorSpace.CreateSrgb(), offsets, SKShaderTileMode.Clamp);
+        using var space = SKColorSpace.CreateSrgb();
+        var gradient = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, space, offsets, SKShaderTileMode.Clamp);
+        paint.Shader = (x0 == x1 || y0 == y1) && region.Width * region.Height >= StripArea ? Strip(gradient, region, vertical: x0 == x1) : gradient;
         Tint(paint, opacity);
+    }
+
+    // A gradient straight down (or across) is the same along every row (or column): Skia paints
+    // it once into a strip one pixel wide, and a big fill copies from that, which costs less per
+    // pixel than working the gradient out again.
+    private static SKShader Strip(SKShader gradient, SKRectI region, bool vertical)
+    {
+        var (w, h) = vertical ? (1, region.Height) : (region.Width, 1);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface is null)
+        {
+            return gradient;
+        }
+
+        using (gradient)
+        using (var paint = new SKPaint { Shader = gradient, BlendMode = SKBlendMode.Src })
+        {
+            surface.Canvas.Translate(-region.Left, -region.Top);
+            surface.Canvas.DrawRect(new SKRect(region.Left, region.Top, region.Left + w, region.Top + h), paint);
+        }
+
+        using var image = surface.Snapshot();
+        return image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
     }
 }
 
