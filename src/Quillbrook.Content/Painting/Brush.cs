@@ -177,6 +177,9 @@ internal sealed class LinearBrush : GradientBrush
     // Below this many pixels a strip would cost more to make than it saves.
     private const int StripArea = 256 * 256;
 
+    // Below this many pixels the bands' own cost (one clip, a call a row) is more than they save.
+    private const int BandArea = 128 * 128;
+
     private readonly float x0;
     private readonly float y0;
     private readonly float x1;
@@ -215,6 +218,57 @@ internal sealed class LinearBrush : GradientBrush
         var gradient = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, space, offsets, SKShaderTileMode.Clamp);
         paint.Shader = (x0 == x1 || y0 == y1) && region.Width * region.Height >= StripArea ? Strip(gradient, region, vertical: x0 == x1) : gradient;
         Tint(paint, opacity);
+    }
+
+    /// <summary>Whether <see cref="PaintRows"/> paints this gradient over the region.</summary>
+    internal bool Bands(SKRectI region) => x0 == x1 && dy != 0f && region.Width * region.Height >= BandArea;
+
+    /// <summary>
+    /// Paints a gradient straight down over a big region as one solid band per run of rows of one
+    /// colour (the colours Skia works out for the gradient), which fills much faster than a shader;
+    /// false (and nothing painted) for any other gradient or a small region.
+    /// </summary>
+    internal unsafe bool PaintRows(SKCanvas canvas, SKRectI region, float opacity, SKBlendMode mode)
+    {
+        if (!Bands(region))
+        {
+            return false;
+        }
+
+        var (colors, offsets) = SkiaStops();
+        using var space = SKColorSpace.CreateSrgb();
+        using var gradient = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, space, offsets, SKShaderTileMode.Clamp);
+        using var strip = new SKBitmap(new SKImageInfo(1, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var onto = new SKCanvas(strip))
+        using (var paint = new SKPaint { Shader = gradient, BlendMode = SKBlendMode.Src })
+        {
+            onto.Translate(-region.Left, -region.Top);
+            onto.DrawRect(new SKRect(region.Left, region.Top, region.Left + 1, region.Bottom), paint);
+        }
+
+        var rows = (uint*)strip.GetPixels();
+        var k = Math.Clamp(opacity, 0f, 1f);
+        using var band = new SKPaint { BlendMode = mode };
+        for (var y = 0; y < region.Height;)
+        {
+            var run = 1;
+            while (y + run < region.Height && rows[y + run] == rows[y])
+            {
+                run++;
+            }
+
+            var p = (byte*)(rows + y);
+            if (p[3] > 0)
+            {
+                var a = p[3] / 255f;
+                band.ColorF = new SKColorF(Math.Min(1f, p[0] / 255f / a), Math.Min(1f, p[1] / 255f / a), Math.Min(1f, p[2] / 255f / a), a * k);
+                canvas.DrawRect(new SKRect(region.Left, region.Top + y, region.Right, region.Top + y + run), band);
+            }
+
+            y += run;
+        }
+
+        return true;
     }
 
     // A gradient straight down (or across) is the same along every row (or column): Skia paints

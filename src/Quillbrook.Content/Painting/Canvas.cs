@@ -87,6 +87,16 @@ public sealed partial class Canvas : IDisposable
 
         if (shape.Path is { } path && !brush.PerPixel)
         {
+            // A big outline with a gradient straight down: bands of colour inside it as a clip.
+            if (brush is LinearBrush linear && linear.Bands(region))
+            {
+                Sk.Save();
+                Sk.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+                linear.PaintRows(Sk, region, opacity, Mode(blend));
+                Sk.Restore();
+                return;
+            }
+
             using var paint = Paint(brush, opacity, blend, region);
             Sk.DrawPath(path, paint);
             paint.Shader?.Dispose();
@@ -136,6 +146,11 @@ public sealed partial class Canvas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(brush);
         if (opacity <= 0f)
+        {
+            return;
+        }
+
+        if (brush is LinearBrush linear && linear.PaintRows(Sk, Whole, opacity, Mode(blend)))
         {
             return;
         }

@@ -10,7 +10,8 @@ namespace Quillbrook.Content.Painting;
 /// A pattern worked out in code. It is looked up on every second pixel of every second row; where
 /// it runs straight through a 2x2 block (no bend from the corners around it) the block is blended
 /// from its corners, anywhere else worked out pixel by pixel, so soft shading costs a quarter and
-/// edges, specks and stripes stay sharp.
+/// edges and stripes stay sharp (only a lone speck under two pixels wide, between looked-up points
+/// in an even patch, can be missed).
 /// </summary>
 internal sealed class PatternBrush(Func<float, float, Color> colorAt) : ComputedBrush
 {

@@ -41,11 +41,39 @@ public class LayingTests
         Assert.NotEqual(Backdrop().ToBytes(), b);
     }
 
-    // Half see-through, half opaque, with an empty corner, so every blend has something to do.
-    private static Canvas Backdrop()
+    public static TheoryData<Blend, bool> Bands() => Ways();
+
+    // A big fill with a gradient straight down is painted as bands of colour, inside the outline
+    // as a clip; it must match the gradient painted by Skia through a mask of the same outline.
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void A_gradient_straight_down_in_bands_matches_the_gradient(Blend blend, bool whole)
     {
-        var c = new Canvas(80, 60);
-        c.Fill(new RoundedRect(0, 0, 60, 60, 0), Brush.Linear(0, 0, 60, 0, Colors.Gold.WithAlpha(0.3f), Colors.Red));
+        var gradient = Brush.Vertical(-20, 140, new GradientStop(0f, Colors.SkyHigh), new GradientStop(0.4f, Colors.Sky.WithAlpha(0.6f)), new GradientStop(1f, Colors.SkyLow));
+        Shape shape = whole ? new RoundedRect(0, 0, 300, 240, 0) : new Ellipse(150.4f, 120.2f, 140.3f, 100.7f);
+        var banded = Backdrop(300, 240);
+        var shaded = Backdrop(300, 240);
+
+        if (whole)
+        {
+            banded.FillAll(gradient, 0.9f, blend);
+        }
+        else
+        {
+            banded.Fill(shape, gradient, 0.9f, blend);
+        }
+
+        shaded.Fill(shaded.MaskOf(shape), gradient, 0.9f, blend);
+
+        var worst = banded.ToBytes().Zip(shaded.ToBytes(), (p, q) => Math.Abs(p - q)).Max();
+        Assert.True(worst <= 2, $"{blend}: off by {worst}/255");
+    }
+
+    // Half see-through, half opaque, with an empty corner, so every blend has something to do.
+    private static Canvas Backdrop(int width = 80, int height = 60)
+    {
+        var c = new Canvas(width, height);
+        c.Fill(new RoundedRect(0, 0, width * 0.75f, height, 0), Brush.Linear(0, 0, width * 0.75f, 0, Colors.Gold.WithAlpha(0.3f), Colors.Red));
         return c;
     }
 }
