@@ -17,6 +17,9 @@ public abstract class Brush
     /// <summary>Whether every colour of the brush is fully opaque.</summary>
     internal abstract bool IsOpaque { get; }
 
+    /// <summary>Whether the brush is worked out pixel by pixel, so is best told where a fill covers.</summary>
+    internal virtual bool PerPixel => false;
+
     /// <summary>
     /// Sets the paint's colour or shader to this brush at <paramref name="opacity"/>, for painting
     /// inside <paramref name="region"/> (patterns are only worked out there).
@@ -72,6 +75,9 @@ internal sealed class SolidBrush(Color color) : Brush
 {
     private readonly Vector4 value = Premultiply(color);
 
+    /// <summary>The premultiplied colour, each channel held to 0..1.</summary>
+    internal Vector4 Held => Vector4.Min(Vector4.Clamp(value, Vector4.Zero, Vector4.One), new Vector4(Math.Clamp(value.W, 0f, 1f)));
+
     internal override bool IsOpaque => color.A >= 1f;
 
     internal override void Apply(SKPaint paint, float opacity, SKRectI region)
@@ -93,8 +99,10 @@ internal abstract class GradientBrush : Brush
     // Between two stops of different opacity, this many extra stops keep the blend premultiplied
     // (Skia blends straight colours, which would darken a fade to a transparent colour).
     private const int Between = 8;
-    private readonly Vector4[] table = new Vector4[Steps + 1];
     private readonly GradientStop[] sorted;
+
+    // Only looking colours up point by point needs the table, so it is made on first use.
+    private Vector4[]? table;
 
     protected GradientBrush(GradientStop[] stops)
     {
@@ -106,6 +114,15 @@ internal abstract class GradientBrush : Brush
 
         sorted = stops.OrderBy(s => s.Offset).ToArray();
         IsOpaque = sorted.All(s => s.Color.A >= 1f);
+    }
+
+    internal override bool IsOpaque { get; }
+
+    protected Vector4 Lookup(float t) => (table ?? LazyInitializer.EnsureInitialized(ref table, Table))[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
+
+    private Vector4[] Table()
+    {
+        var made = new Vector4[Steps + 1];
         for (var i = 0; i <= Steps; i++)
         {
             var t = i / (float)Steps;
@@ -119,13 +136,11 @@ internal abstract class GradientBrush : Brush
             var b = sorted[Math.Min(k + 1, sorted.Length - 1)];
             var span = b.Offset - a.Offset;
             var f = span > 0f ? Math.Clamp((t - a.Offset) / span, 0f, 1f) : (t >= b.Offset ? 1f : 0f);
-            table[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
+            made[i] = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
         }
+
+        return made;
     }
-
-    internal override bool IsOpaque { get; }
-
-    protected Vector4 Lookup(float t) => table[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
 
     /// <summary>The stops as Skia takes them: colours and offsets in order, fades kept premultiplied.</summary>
     protected (SKColorF[] Colors, float[] Offsets) SkiaStops()
@@ -159,6 +174,12 @@ internal abstract class GradientBrush : Brush
 
 internal sealed class LinearBrush : GradientBrush
 {
+    // Below this many pixels a strip would cost more to make than it saves.
+    private const int StripArea = 256 * 256;
+
+    // Below this many pixels the bands' own cost (one clip, a call a row) is more than they save.
+    private const int BandArea = 128 * 128;
+
     private readonly float x0;
     private readonly float y0;
     private readonly float x1;
@@ -193,8 +214,84 @@ internal sealed class LinearBrush : GradientBrush
         }
 
         var (colors, offsets) = SkiaStops();
-        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, SKColorSpace.CreateSrgb(), offsets, SKShaderTileMode.Clamp);
+        using var space = SKColorSpace.CreateSrgb();
+        var gradient = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, space, offsets, SKShaderTileMode.Clamp);
+        paint.Shader = (x0 == x1 || y0 == y1) && region.Width * region.Height >= StripArea ? Strip(gradient, region, vertical: x0 == x1) : gradient;
         Tint(paint, opacity);
+    }
+
+    /// <summary>Whether <see cref="PaintRows"/> paints this gradient over the region.</summary>
+    internal bool Bands(SKRectI region) => x0 == x1 && dy != 0f && region.Width * region.Height >= BandArea;
+
+    /// <summary>
+    /// Paints a gradient straight down over a big region as one solid band per run of rows of one
+    /// colour (the colours Skia works out for the gradient), which fills much faster than a shader;
+    /// false (and nothing painted) for any other gradient or a small region.
+    /// </summary>
+    internal unsafe bool PaintRows(SKCanvas canvas, SKRectI region, float opacity, SKBlendMode mode)
+    {
+        if (!Bands(region))
+        {
+            return false;
+        }
+
+        var (colors, offsets) = SkiaStops();
+        using var space = SKColorSpace.CreateSrgb();
+        using var gradient = SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), colors, space, offsets, SKShaderTileMode.Clamp);
+        using var strip = new SKBitmap(new SKImageInfo(1, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var onto = new SKCanvas(strip))
+        using (var paint = new SKPaint { Shader = gradient, BlendMode = SKBlendMode.Src })
+        {
+            onto.Translate(-region.Left, -region.Top);
+            onto.DrawRect(new SKRect(region.Left, region.Top, region.Left + 1, region.Bottom), paint);
+        }
+
+        var rows = (uint*)strip.GetPixels();
+        var k = Math.Clamp(opacity, 0f, 1f);
+        using var band = new SKPaint { BlendMode = mode };
+        for (var y = 0; y < region.Height;)
+        {
+            var run = 1;
+            while (y + run < region.Height && rows[y + run] == rows[y])
+            {
+                run++;
+            }
+
+            var p = (byte*)(rows + y);
+            if (p[3] > 0)
+            {
+                var a = p[3] / 255f;
+                band.ColorF = new SKColorF(Math.Min(1f, p[0] / 255f / a), Math.Min(1f, p[1] / 255f / a), Math.Min(1f, p[2] / 255f / a), a * k);
+                canvas.DrawRect(new SKRect(region.Left, region.Top + y, region.Right, region.Top + y + run), band);
+            }
+
+            y += run;
+        }
+
+        return true;
+    }
+
+    // A gradient straight down (or across) is the same along every row (or column): Skia paints
+    // it once into a strip one pixel wide, and a big fill copies from that, which costs less per
+    // pixel than working the gradient out again.
+    private static SKShader Strip(SKShader gradient, SKRectI region, bool vertical)
+    {
+        var (w, h) = vertical ? (1, region.Height) : (region.Width, 1);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface is null)
+        {
+            return gradient;
+        }
+
+        using (gradient)
+        using (var paint = new SKPaint { Shader = gradient, BlendMode = SKBlendMode.Src })
+        {
+            surface.Canvas.Translate(-region.Left, -region.Top);
+            surface.Canvas.DrawRect(new SKRect(region.Left, region.Top, region.Left + w, region.Top + h), paint);
+        }
+
+        using var image = surface.Snapshot();
+        return image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
     }
 }
 
@@ -221,74 +318,6 @@ internal sealed class RadialBrush(float cx, float cy, float rx, float ry, Gradie
     }
 }
 
-internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Brush
-{
-    // Below this many pixels a pattern is worked out on one thread.
-    private const int ParallelArea = 64 * 1024;
-
-    internal override bool IsOpaque => false;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override Vector4 At(float x, float y) => Premultiply(colorAt(x, y));
-
-    // The pattern is worked out once per pixel of the region into a picture Skia then paints with.
-    internal override void Apply(SKPaint paint, float opacity, SKRectI region) => Apply(paint, opacity, region, default);
-
-    internal override unsafe void Apply(SKPaint paint, float opacity, SKRectI region, Coverage covered)
-    {
-        paint.Shader = null;
-        Tint(paint, opacity);
-        if (region.Width <= 0 || region.Height <= 0)
-        {
-            paint.ColorF = SKColors.Transparent;
-            return;
-        }
-
-        var info = new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var pixels = (byte*)bitmap.GetPixels();
-        var stride = bitmap.RowBytes;
-        void Line(int y)
-        {
-            var row = new Span<byte>(pixels + (y * stride), region.Width * 4);
-            var py = region.Top + y + 0.5f;
-            for (var x = 0; x < region.Width; x++)
-            {
-                if (!covered.At(region.Left + x, region.Top + y))
-                {
-                    row[(x * 4) + 0] = 0;
-                    row[(x * 4) + 1] = 0;
-                    row[(x * 4) + 2] = 0;
-                    row[(x * 4) + 3] = 0;
-                    continue;
-                }
-
-                var p = Vector4.Clamp(Premultiply(colorAt(region.Left + x + 0.5f, py)), Vector4.Zero, Vector4.One);
-                row[(x * 4) + 0] = Canvas.ToByte(MathF.Min(p.X, p.W));
-                row[(x * 4) + 1] = Canvas.ToByte(MathF.Min(p.Y, p.W));
-                row[(x * 4) + 2] = Canvas.ToByte(MathF.Min(p.Z, p.W));
-                row[(x * 4) + 3] = Canvas.ToByte(p.W);
-            }
-        }
-
-        if (region.Width * region.Height < ParallelArea)
-        {
-            for (var y = 0; y < region.Height; y++)
-            {
-                Line(y);
-            }
-        }
-        else
-        {
-            Parallel.For(0, region.Height, Rows.Options, Line);
-        }
-
-        bitmap.SetImmutable();
-        using var image = SKImage.FromBitmap(bitmap);
-        paint.Shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, SKSamplingOptions.Default, SKMatrix.CreateTranslation(region.Left, region.Top));
-    }
-}
-
 /// <summary>Where a fill covers: one byte a pixel over a rectangle of the picture; the default covers everywhere.</summary>
 internal readonly unsafe struct Coverage(byte* pixels, int rowBytes, SKRectI frame)
 {
@@ -304,5 +333,21 @@ internal readonly unsafe struct Coverage(byte* pixels, int rowBytes, SKRectI fra
         x -= frame.Left;
         y -= frame.Top;
         return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height && pixels[(y * rowBytes) + x] != 0;
+    }
+
+    /// <summary>The coverage from (x, y) along its row (inside the frame), or null when it covers everywhere.</summary>
+    public byte* From(int x, int y) => pixels == null ? null : pixels + ((y - frame.Top) * rowBytes) + (x - frame.Left);
+
+    /// <summary>How much of a pixel is covered, from 0 to 255.</summary>
+    public byte Amount(int x, int y)
+    {
+        if (pixels == null)
+        {
+            return 255;
+        }
+
+        x -= frame.Left;
+        y -= frame.Top;
+        return (uint)x < (uint)frame.Width && (uint)y < (uint)frame.Height ? pixels[(y * rowBytes) + x] : (byte)0;
     }
 }

@@ -26,7 +26,7 @@ public enum Blend
 /// filled with brushes straight away or through masks; the finished canvas turns into a
 /// <see cref="PaintedPicture"/>. One canvas belongs to one thread at a time.
 /// </summary>
-public sealed class Canvas : IDisposable
+public sealed partial class Canvas : IDisposable
 {
     // Pinned for good: Skia paints straight into it and the finished picture keeps it.
     private readonly byte[] pixels;
@@ -85,8 +85,18 @@ public sealed class Canvas : IDisposable
             return;
         }
 
-        if (shape.Path is { } path && brush is not PatternBrush)
+        if (shape.Path is { } path && !brush.PerPixel)
         {
+            // A big outline with a gradient straight down: bands of colour inside it as a clip.
+            if (brush is LinearBrush linear && linear.Bands(region))
+            {
+                Sk.Save();
+                Sk.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+                linear.PaintRows(Sk, region, opacity, Mode(blend));
+                Sk.Restore();
+                return;
+            }
+
             using var paint = Paint(brush, opacity, blend, region);
             Sk.DrawPath(path, paint);
             paint.Shader?.Dispose();
@@ -98,7 +108,9 @@ public sealed class Canvas : IDisposable
         {
             Sk.Save();
             Sk.ClipPath(inside, SKClipOperation.Intersect, antialias: true);
+            clips++;
             Fill(within.Source, brush, opacity, blend);
+            clips--;
             Sk.Restore();
             return;
         }
@@ -107,13 +119,15 @@ public sealed class Canvas : IDisposable
         {
             Sk.Save();
             Sk.ClipPath(hole, SKClipOperation.Difference, antialias: true);
+            clips++;
             Fill(cut.Source, brush, opacity, blend);
+            clips--;
             Sk.Restore();
             return;
         }
 
         // Opaque paint may be laid part by part; see-through paint would darken where parts overlap.
-        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && brush is not PatternBrush)
+        if (shape is UnionShape union && brush.IsOpaque && opacity >= 1f && !brush.PerPixel)
         {
             foreach (var part in union.Parts)
             {
@@ -136,6 +150,11 @@ public sealed class Canvas : IDisposable
             return;
         }
 
+        if (brush is LinearBrush linear && linear.PaintRows(Sk, Whole, opacity, Mode(blend)))
+        {
+            return;
+        }
+
         using var paint = Paint(brush, opacity, blend, Whole);
         Sk.DrawRect(Whole, paint);
         paint.Shader?.Dispose();
@@ -149,6 +168,12 @@ public sealed class Canvas : IDisposable
         var region = Region(mask.Frame);
         if (region.IsEmpty || opacity <= 0f)
         {
+            return;
+        }
+
+        if (CanLay(brush))
+        {
+            mask.Covering(covered => Lay(region, covered, brush, opacity, blend));
             return;
         }
 
@@ -199,7 +224,8 @@ public sealed class Canvas : IDisposable
     public void Shadow(Mask mask, Color color, int dx, int dy, int blur, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(mask);
-        Fill(mask.Shifted(dx, dy).Blurred(blur), color, 1f, blend);
+        // A fresh blur is held by nothing else, so it is moved rather than copied.
+        Fill(mask.Blurred(blur).MovedBy(dx, dy), color, 1f, blend);
     }
 
     /// <summary>Lays another canvas onto this one with its top-left corner at (x, y).</summary>
@@ -300,6 +326,16 @@ public sealed class Canvas : IDisposable
     // coverage scaling the paint as a mask would.
     private unsafe void Stamp(SKImage cover, SKRectI region, Brush brush, float opacity, Blend blend, SKImageFilter? filter)
     {
+        if (filter is null && CanLay(brush))
+        {
+            using var covered = cover.PeekPixels();
+            if (covered is not null)
+            {
+                Lay(region, new Coverage((byte*)covered.GetPixels(), covered.RowBytes, region), brush, opacity, blend);
+                return;
+            }
+        }
+
         using var paint = new SKPaint { IsAntialias = true, BlendMode = Mode(blend) };
         using (var pixels = cover.PeekPixels())
         {

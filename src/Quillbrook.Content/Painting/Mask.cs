@@ -8,7 +8,7 @@ namespace Quillbrook.Content.Painting;
 /// it covers, one byte a pixel. Masks are combined (union, cut, clip), blurred for soft shadows and
 /// then filled on a <see cref="Canvas"/>.
 /// </summary>
-public sealed class Mask
+public sealed partial class Mask
 {
     // Pinned for good, so Skia can paint straight into it while the collector still owns the memory.
     private readonly byte[] data;
@@ -23,6 +23,15 @@ public sealed class Mask
         Width = width;
         Height = height;
         data = GC.AllocateArray<byte>(width * height, pinned: true);
+    }
+
+    private Mask(int left, int top, int width, int height, byte[] data)
+    {
+        Left = left;
+        Top = top;
+        Width = width;
+        Height = height;
+        this.data = data;
     }
 
     /// <summary>Leftmost pixel column covered by the mask's rectangle.</summary>
@@ -158,26 +167,8 @@ public sealed class Mask
         return copy;
     }
 
-    /// <summary>
-    /// A softened copy: a Gaussian blur as wide as three box blurs of half-width
-    /// <paramref name="radius"/>. The copy is grown so the blur does not run out of room.
-    /// </summary>
-    public Mask Blurred(int radius)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(radius);
-        var pad = radius * 3;
-        var result = new Mask(Left - pad, Top - pad, Width + (2 * pad), Height + (2 * pad));
-        result.Paint(c =>
-        {
-            using var blur = radius > 0 ? SKImageFilter.CreateBlur(Sigma(radius), Sigma(radius), SKShaderTileMode.Decal) : null;
-            using var paint = new SKPaint { ImageFilter = blur };
-            DrawOn(c, SKBlendMode.SrcOver, paint);
-        });
-        return result;
-    }
-
-    /// <summary>The Gaussian's sigma matching three box blurs of half-width <paramref name="radius"/>.</summary>
-    internal static float Sigma(int radius) => MathF.Sqrt(radius * (radius + 1f));
+    /// <summary>The same coverage moved by whole pixels, sharing it: only for a mask nothing else holds.</summary>
+    internal Mask MovedBy(int dx, int dy) => new(Left + dx, Top + dy, Width, Height, data);
 
     /// <summary>The rectangle in picture coordinates.</summary>
     internal SKRect Frame => new(Left, Top, Left + Width, Top + Height);
