@@ -25,12 +25,18 @@ public static class MilestoneProgress
 
     private const string StationSuffix = "_Puchased";
 
-    /// <summary>Every kind's count, read once.</summary>
-    public static Dictionary<MilestoneKind, double> ReadAll(IPreferences prefs)
+    // Checked every second: the keys are made once, so a check reads the store and makes nothing.
+    private static readonly MilestoneKind[] Kinds = Enum.GetValues<MilestoneKind>();
+    private static readonly string[] CarLevelKeys = [.. Enumerable.Range(1, SavedRanges.CarSlots).Select(n => "CarUpgradeLevel_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    private static readonly string[] RungKeys = [.. Enumerable.Range(1, SavedRanges.UpgradeRungs).Select(k => "UpgradesComplete_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    private static readonly string[] StationKeys = [.. CityMap.StationNames.Select(s => s + StationSuffix)];
+
+    /// <summary>Every kind's count, read once, into <paramref name="into"/> when given (a check reuses its own).</summary>
+    public static Dictionary<MilestoneKind, double> ReadAll(IPreferences prefs, Dictionary<MilestoneKind, double>? into = null)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var counts = new Dictionary<MilestoneKind, double>();
-        foreach (var kind in Enum.GetValues<MilestoneKind>())
+        var counts = into ?? new Dictionary<MilestoneKind, double>(Kinds.Length);
+        foreach (var kind in Kinds)
         {
             counts[kind] = Read(prefs, kind);
         }
@@ -49,18 +55,62 @@ public static class MilestoneProgress
             MilestoneKind.PlayerLevel => Whole(prefs, "PlayerLevel", 1),
             MilestoneKind.MoneyEarned => Amount(prefs, "TotalMoneyEarned"),
             MilestoneKind.Cars => Whole(prefs, "CurrentNumberCars", 1),
-            MilestoneKind.CarLevel => Enumerable.Range(1, SavedRanges.CarSlots).Max(n => Whole(prefs, "CarUpgradeLevel_" + n, 1)),
+            MilestoneKind.CarLevel => Most(prefs, CarLevelKeys),
 
             // An item's count starts at 1 before its first purchase.
-            MilestoneKind.EngineParts => Enumerable.Range(1, SavedRanges.UpgradeRungs).Sum(k => Math.Max(0, Whole(prefs, "UpgradesComplete_" + k, 1) - 1)),
+            MilestoneKind.EngineParts => Bought(prefs),
             MilestoneKind.Trains => Whole(prefs, "TrainUpgradesTiers", 0) + 1,
-            MilestoneKind.Stations => CityMap.StationNames.Count(s => Whole(prefs, s + StationSuffix, 0) > 0),
-            MilestoneKind.StationLevels => CityMap.StationNames.Sum(s => Whole(prefs, s + StationSuffix, 0)),
+            MilestoneKind.Stations => Built(prefs),
+            MilestoneKind.StationLevels => Levels(prefs),
             MilestoneKind.Bonuses => Whole(prefs, VideosKey, 0),
             MilestoneKind.Gifts => Whole(prefs, GiftsKey, 0),
             MilestoneKind.TimeAway => Whole(prefs, AwayKey, 0),
             _ => 0,
         };
+    }
+
+    private static double Most(IPreferences prefs, string[] keys)
+    {
+        var most = 0d;
+        foreach (var key in keys)
+        {
+            most = Math.Max(most, Whole(prefs, key, 1));
+        }
+
+        return most;
+    }
+
+    private static double Bought(IPreferences prefs)
+    {
+        var sum = 0d;
+        foreach (var key in RungKeys)
+        {
+            sum += Math.Max(0, Whole(prefs, key, 1) - 1);
+        }
+
+        return sum;
+    }
+
+    private static double Built(IPreferences prefs)
+    {
+        var built = 0;
+        foreach (var key in StationKeys)
+        {
+            built += Whole(prefs, key, 0) > 0 ? 1 : 0;
+        }
+
+        return built;
+    }
+
+    private static double Levels(IPreferences prefs)
+    {
+        var sum = 0d;
+        foreach (var key in StationKeys)
+        {
+            sum += Whole(prefs, key, 0);
+        }
+
+        return sum;
     }
 
     private static double Whole(IPreferences prefs, string key, int missing) =>

@@ -19,6 +19,10 @@ public sealed class MilestoneTracker : Component
     public MilestonePanel? Panel;
 
     private readonly List<string> reached = [];
+
+    // Kept from check to check: a check every second makes nothing new.
+    private readonly Dictionary<MilestoneKind, double> counted = [];
+    private readonly List<Milestone> justReached = [];
     private float sinceCheck;
 
     /// <summary>The ids reached, in the order they were reached.</summary>
@@ -30,8 +34,9 @@ public sealed class MilestoneTracker : Component
     /// <summary>Reads the counts and marks every milestone they now reach.</summary>
     public void Check()
     {
-        var counts = MilestoneProgress.ReadAll(Prefs);
-        var now = new List<Milestone>();
+        var counts = MilestoneProgress.ReadAll(Prefs, counted);
+        var now = justReached;
+        now.Clear();
         foreach (var milestone in MilestoneBook.All)
         {
             if (counts[milestone.Kind] >= milestone.Goal && !IsReached(milestone))
@@ -49,7 +54,10 @@ public sealed class MilestoneTracker : Component
         }
         else
         {
-            now.ForEach(Toast.Show);
+            foreach (var milestone in now)
+            {
+                Toast.Show(milestone);
+            }
         }
 
         if (now.Count > 0)
