@@ -159,13 +159,14 @@ internal static class LoadRun
         return lost;
     }
 
-    internal sealed class Player(string playerId, string token, string presenceId, int home)
+    internal sealed class Player(string playerId, string token, string presenceId, int[] route)
     {
         public static readonly string[] Kinds = ["heartbeat", "score", "page", "range"];
 
         private readonly string presenceKey = Secrets.Sha256Hex(presenceId);
         private int level = 1;
-        private int server = home;
+        private int hop;
+        private int server = route[0];
 
         public string PlayerId { get; } = playerId;
 
@@ -192,7 +193,7 @@ internal static class LoadRun
                 json.RootElement.GetProperty("player_id").GetString()!,
                 json.RootElement.GetProperty("session_token").GetString()!,
                 "Driver" + index.ToString(CultureInfo.InvariantCulture),
-                index % clients.Length);
+                Route(index, clients.Length));
 
             // Each at a level of its own, spread as a real board's (most players low), not all in step; the first
             // goes out at sign-in, as in the game, so every player has a range to ask for.
@@ -201,6 +202,24 @@ internal static class LoadRun
             using var reported = await http.SendAsync(first);
             reported.EnsureSuccessStatusCode();
             return player;
+        }
+
+        /// <summary>
+        /// The servers a player tries in turn: its own first, then the others in an order that turns with the player,
+        /// so that the players of a server that stops spread evenly over all the others, not all onto the next one.
+        /// </summary>
+        public static int[] Route(int index, int servers)
+        {
+            var home = index % servers;
+            var turn = servers > 1 ? (index / servers) % (servers - 1) : 0;
+            var route = new int[servers];
+            route[0] = home;
+            for (var i = 1; i < servers; i++)
+            {
+                route[i] = (home + 1 + ((i - 1 + turn) % (servers - 1))) % servers;
+            }
+
+            return route;
         }
 
         public async Task RunAsync(HttpClient[] clients, int total, long started, TimeSpan interval, double phase, long measureFrom, long end)
@@ -262,7 +281,8 @@ internal static class LoadRun
                 catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException && attempt == 0 && clients.Length > 1)
                 {
                     Failovers++;
-                    server = (server + 1) % clients.Length;
+                    hop = (hop + 1) % route.Length;
+                    server = route[hop];
                 }
                 catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
                 {

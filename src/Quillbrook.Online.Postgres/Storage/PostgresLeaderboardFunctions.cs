@@ -45,29 +45,41 @@ internal static class PostgresLeaderboardFunctions
         $fn$
         """,
 
-        // A player's score, keeping the best; the entry afterwards: name, score, time reached, rank.
+        // A player's score, keeping the best; the entry afterwards: player, name, score, time reached, rank. The
+        // player is named by id, or by the digest of a session token (p_player NULL), so that the session is checked
+        // in the same round trip: no row at all when no account has that token.
         $$"""
-        CREATE OR REPLACE FUNCTION leaderboard_submit(p_board TEXT, p_player TEXT, p_score DOUBLE PRECISION, p_at BIGINT)
-        RETURNS TABLE (entry_name TEXT, entry_score DOUBLE PRECISION, entry_at BIGINT, entry_rank BIGINT)
+        CREATE OR REPLACE FUNCTION leaderboard_submit(p_board TEXT, p_player TEXT, p_token TEXT, p_score DOUBLE PRECISION, p_at BIGINT)
+        RETURNS TABLE (entry_player TEXT, entry_name TEXT, entry_score DOUBLE PRECISION, entry_at BIGINT, entry_rank BIGINT)
         LANGUAGE plpgsql SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
+            v_player TEXT := p_player;
             v_held DOUBLE PRECISION;
             v_held_at BIGINT;
             v_new_slot BIGINT := floor(p_at / {{Slot}}.0)::BIGINT;
             v_old_slot BIGINT;
             v_attempt INT := 0;
         BEGIN
-            entry_name := (SELECT p.player_name FROM players p WHERE p.player_id = p_player);
+            IF v_player IS NULL THEN
+                SELECT p.player_id, p.player_name INTO v_player, entry_name FROM players p WHERE p.token_hash = p_token;
+                IF NOT FOUND THEN
+                    RETURN;
+                END IF;
+            ELSE
+                entry_name := (SELECT p.player_name FROM players p WHERE p.player_id = v_player);
+            END IF;
+
+            entry_player := v_player;
             LOOP
                 SELECT s.score, s.achieved_at INTO v_held, v_held_at FROM scores s
-                    WHERE s.leaderboard_id = p_board AND s.player_id = p_player FOR UPDATE;
+                    WHERE s.leaderboard_id = p_board AND s.player_id = v_player FOR UPDATE;
                 EXIT WHEN FOUND;
-                INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (p_board, p_player, p_score, p_at)
+                INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (p_board, v_player, p_score, p_at)
                     ON CONFLICT (leaderboard_id, player_id) DO NOTHING;
                 IF FOUND THEN
                     entry_score := p_score;
                     entry_at := p_at;
-                    entry_rank := leaderboard_rank(p_board, p_player, p_score, p_at);
+                    entry_rank := leaderboard_rank(p_board, v_player, p_score, p_at);
                     INSERT INTO score_count_changes (leaderboard_id, score, slot, delta) VALUES (p_board, p_score, v_new_slot, 1);
                     RETURN NEXT;
                     RETURN;
@@ -83,15 +95,15 @@ internal static class PostgresLeaderboardFunctions
             IF p_score <= v_held THEN
                 entry_score := v_held;
                 entry_at := v_held_at;
-                entry_rank := leaderboard_rank(p_board, p_player, v_held, v_held_at);
+                entry_rank := leaderboard_rank(p_board, v_player, v_held, v_held_at);
                 RETURN NEXT;
                 RETURN;
             END IF;
 
-            UPDATE scores SET score = p_score, achieved_at = p_at WHERE leaderboard_id = p_board AND player_id = p_player;
+            UPDATE scores SET score = p_score, achieved_at = p_at WHERE leaderboard_id = p_board AND player_id = v_player;
             entry_score := p_score;
             entry_at := p_at;
-            entry_rank := leaderboard_rank(p_board, p_player, p_score, p_at);
+            entry_rank := leaderboard_rank(p_board, v_player, p_score, p_at);
             v_old_slot := floor(v_held_at / {{Slot}}.0)::BIGINT;
 
             INSERT INTO score_count_changes (leaderboard_id, score, slot, delta)
@@ -183,26 +195,37 @@ internal static class PostgresLeaderboardFunctions
         $fn$
         """,
 
-        // A player's entry with up to p_around entries on each side, in rank order; nothing when it has no entry.
+        // A player's entry with up to p_around entries on each side, in rank order; nothing when it has no entry. The
+        // player is named by id, or by the digest of a session token (p_player NULL): one row of NULLs alone when no
+        // account has that token.
         """
-        CREATE OR REPLACE FUNCTION leaderboard_around(p_board TEXT, p_player TEXT, p_around BIGINT)
+        CREATE OR REPLACE FUNCTION leaderboard_around(p_board TEXT, p_player TEXT, p_token TEXT, p_around BIGINT)
         RETURNS TABLE (entry_player TEXT, entry_name TEXT, entry_score DOUBLE PRECISION, entry_rank BIGINT)
         LANGUAGE plpgsql STABLE SET plan_cache_mode = force_generic_plan AS $fn$
         DECLARE
+            v_player TEXT := p_player;
             v_score DOUBLE PRECISION;
             v_at BIGINT;
             v_rank BIGINT;
         BEGIN
-            SELECT s.score, s.achieved_at INTO v_score, v_at FROM scores s WHERE s.leaderboard_id = p_board AND s.player_id = p_player;
+            IF v_player IS NULL THEN
+                SELECT p.player_id INTO v_player FROM players p WHERE p.token_hash = p_token;
+                IF NOT FOUND THEN
+                    RETURN QUERY SELECT NULL::TEXT, NULL::TEXT, NULL::DOUBLE PRECISION, NULL::BIGINT;
+                    RETURN;
+                END IF;
+            END IF;
+
+            SELECT s.score, s.achieved_at INTO v_score, v_at FROM scores s WHERE s.leaderboard_id = p_board AND s.player_id = v_player;
             IF NOT FOUND THEN
                 RETURN;
             END IF;
 
-            v_rank := leaderboard_rank(p_board, p_player, v_score, v_at);
+            v_rank := leaderboard_rank(p_board, v_player, v_score, v_at);
             RETURN QUERY
             WITH u AS (SELECT * FROM (
                     (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = p_board AND s.score = v_score
-                        AND (s.achieved_at, s.player_id) < (v_at, p_player) ORDER BY s.achieved_at DESC, s.player_id DESC LIMIT p_around)
+                        AND (s.achieved_at, s.player_id) < (v_at, v_player) ORDER BY s.achieved_at DESC, s.player_id DESC LIMIT p_around)
                     UNION ALL
                     (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = p_board AND s.score > v_score
                         ORDER BY s.score, s.achieved_at DESC, s.player_id DESC LIMIT p_around)) x
@@ -211,12 +234,12 @@ internal static class PostgresLeaderboardFunctions
             SELECT n.player_id, p.player_name, n.score, v_rank - n.k FROM n JOIN players p ON p.player_id = n.player_id
             ORDER BY n.k DESC;
 
-            RETURN QUERY SELECT p_player, p.player_name, v_score, v_rank FROM players p WHERE p.player_id = p_player;
+            RETURN QUERY SELECT v_player, p.player_name, v_score, v_rank FROM players p WHERE p.player_id = v_player;
 
             RETURN QUERY
             WITH u AS (SELECT * FROM (
                     (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = p_board AND s.score = v_score
-                        AND (s.achieved_at, s.player_id) > (v_at, p_player) ORDER BY s.achieved_at, s.player_id LIMIT p_around)
+                        AND (s.achieved_at, s.player_id) > (v_at, v_player) ORDER BY s.achieved_at, s.player_id LIMIT p_around)
                     UNION ALL
                     (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = p_board AND s.score < v_score
                         ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT p_around)) x

@@ -98,6 +98,12 @@ public sealed partial class PostgresOnlineStore : SqlOnlineStore
             // A score, a page and a player's range, each one round trip.
             .. PostgresLeaderboardFunctions.Create,
         ],
+        [
+            // A score and a range take the session's token digest, checked in the same call.
+            "DROP FUNCTION IF EXISTS leaderboard_submit(TEXT, TEXT, DOUBLE PRECISION, BIGINT)",
+            "DROP FUNCTION IF EXISTS leaderboard_around(TEXT, TEXT, BIGINT)",
+            .. PostgresLeaderboardFunctions.Create,
+        ],
     ];
 
     private protected override string BandOf(string column) => $"floor({column} / 100)";

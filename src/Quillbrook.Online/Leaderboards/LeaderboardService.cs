@@ -60,13 +60,32 @@ public sealed class LeaderboardService
     /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score outside the leaderboard's rule.</exception>
     public Task<LeaderboardEntry> AddScoreAsync(string leaderboardId, string playerId, double score, CancellationToken cancellationToken = default)
     {
+        CheckScore(leaderboardId, score);
+
+        // Scores of -0 and 0 are one score.
+        return store.SubmitScoreAsync(leaderboardId, playerId, score + 0.0, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellationToken);
+    }
+
+    /// <summary>Refuses a score the leaderboard would not take, as <see cref="AddScoreAsync"/> would, without the store.</summary>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score outside the leaderboard's rule.</exception>
+    public void CheckScore(string leaderboardId, double score)
+    {
         if (Known(leaderboardId).Refusal(score) is { } refusal)
         {
             throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, refusal);
         }
+    }
 
-        // Scores of -0 and 0 are one score.
-        return store.SubmitScoreAsync(leaderboardId, playerId, score + 0.0, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellationToken);
+    /// <summary>
+    /// Records a score of the account whose session token has this digest (<see cref="Accounts.Secrets.HashToken"/>),
+    /// the session checked in the same call to the store.
+    /// </summary>
+    /// <returns>The player's entry afterwards; null when no account has that token.</returns>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a score outside the leaderboard's rule.</exception>
+    public Task<LeaderboardEntry?> AddSessionScoreAsync(string leaderboardId, string tokenHash, double score, CancellationToken cancellationToken = default)
+    {
+        CheckScore(leaderboardId, score);
+        return store.SubmitSessionScoreAsync(leaderboardId, tokenHash, score + 0.0, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellationToken);
     }
 
     /// <summary>The entries from the 0-based <paramref name="offset"/> on, at most <paramref name="limit"/>.</summary>
@@ -98,14 +117,37 @@ public sealed class LeaderboardService
     /// </exception>
     public async Task<IReadOnlyList<LeaderboardEntry>> GetPlayerRangeAsync(string leaderboardId, string playerId, int rangeLimit, CancellationToken cancellationToken = default)
     {
+        CheckRange(leaderboardId, rangeLimit);
+        return await store.ReadAroundAsync(leaderboardId, playerId, rangeLimit, cancellationToken).ConfigureAwait(false)
+            ?? throw new OnlineServicesException(OnlineErrorKind.EntryNotFound, Invariant($"The player has no entry on the leaderboard {leaderboardId}."));
+    }
+
+    /// <summary>Refuses a range the leaderboard would not give, as <see cref="GetPlayerRangeAsync"/> would, without the store.</summary>
+    /// <exception cref="OnlineServicesException">An unknown leaderboard, or a range limit outside 0 to 50.</exception>
+    public void CheckRange(string leaderboardId, int rangeLimit)
+    {
         Known(leaderboardId);
         if (rangeLimit is < 0 or > MaxRangeLimit)
         {
             throw new OnlineServicesException(OnlineErrorKind.InvalidRequest, Invariant($"The range limit must be 0 to {MaxRangeLimit}."));
         }
+    }
 
-        return await store.ReadAroundAsync(leaderboardId, playerId, rangeLimit, cancellationToken).ConfigureAwait(false)
-            ?? throw new OnlineServicesException(OnlineErrorKind.EntryNotFound, Invariant($"The player has no entry on the leaderboard {leaderboardId}."));
+    /// <summary>
+    /// The range (as <see cref="GetPlayerRangeAsync"/>) of the account whose session token has this digest, the
+    /// session checked in the same call to the store.
+    /// </summary>
+    /// <returns>The range; null when no account has that token.</returns>
+    /// <exception cref="OnlineServicesException">
+    /// The player has no entry (<see cref="OnlineErrorKind.EntryNotFound"/>), an unknown leaderboard, or a range
+    /// limit outside 0 to 50.
+    /// </exception>
+    public async Task<IReadOnlyList<LeaderboardEntry>?> GetSessionRangeAsync(string leaderboardId, string tokenHash, int rangeLimit, CancellationToken cancellationToken = default)
+    {
+        CheckRange(leaderboardId, rangeLimit);
+        var read = await store.ReadSessionAroundAsync(leaderboardId, tokenHash, rangeLimit, cancellationToken).ConfigureAwait(false);
+        return !read.SessionFound ? null
+            : read.Entries ?? throw new OnlineServicesException(OnlineErrorKind.EntryNotFound, Invariant($"The player has no entry on the leaderboard {leaderboardId}."));
     }
 
     private ScoreRule Known(string leaderboardId) =>

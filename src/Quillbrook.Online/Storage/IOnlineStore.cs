@@ -20,6 +20,15 @@ public sealed record NewAccount(string PlayerId, string PlayerName, string NameK
 /// <param name="Entries">The entries of the page, in rank order; none when the page starts past the end.</param>
 public sealed record LeaderboardPage(int Total, IReadOnlyList<LeaderboardEntry> Entries);
 
+/// <summary>A player's range read by the session's token: whether an account has that token, and its range.</summary>
+/// <param name="SessionFound">Whether an account has the token; when not, there are no entries either.</param>
+/// <param name="Entries">The range in rank order; null when the account has no entry.</param>
+public sealed record SessionRange(bool SessionFound, IReadOnlyList<LeaderboardEntry>? Entries)
+{
+    /// <summary>No account has the token.</summary>
+    public static SessionRange NoSession { get; } = new(false, null);
+}
+
 /// <summary>How a rename ended.</summary>
 public enum RenameOutcome
 {
@@ -65,6 +74,19 @@ public interface IOnlineStore : IAsyncDisposable
     /// </summary>
     /// <returns>The player's entry afterwards, with its rank.</returns>
     Task<LeaderboardEntry> SubmitScoreAsync(string leaderboardId, string playerId, double score, long achievedAtMs, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Records a score of the account whose session token has this digest, as <see cref="SubmitScoreAsync"/> does;
+    /// the session is checked together with the score, so a store may do both in one round trip.
+    /// </summary>
+    /// <returns>The player's entry afterwards, with its rank; null when no account has that token (nothing is stored).</returns>
+    Task<LeaderboardEntry?> SubmitSessionScoreAsync(string leaderboardId, string tokenHash, double score, long achievedAtMs, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// The range (as <see cref="ReadAroundAsync"/>) of the account whose session token has this digest, the session
+    /// checked together with the read.
+    /// </summary>
+    Task<SessionRange> ReadSessionAroundAsync(string leaderboardId, string tokenHash, int around, CancellationToken cancellationToken = default);
 
     /// <summary>
     /// A player's entry with up to <paramref name="around"/> entries on each side, in rank order, read over one

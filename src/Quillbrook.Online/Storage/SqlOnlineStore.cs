@@ -1,6 +1,7 @@
 using System.Data;
 using System.Data.Common;
 using System.Globalization;
+using Quillbrook.Platform.Online;
 
 namespace Quillbrook.Online.Storage;
 
@@ -150,6 +151,18 @@ public abstract partial class SqlOnlineStore : IOnlineStore
     /// <inheritdoc/>
     public Task<StoredAccount?> FindAccountAsync(string playerId, CancellationToken cancellationToken = default) =>
         FindAccountWhereAsync("player_id = @value", playerId, cancellationToken);
+
+    /// <inheritdoc/>
+    public virtual async Task<LeaderboardEntry?> SubmitSessionScoreAsync(string leaderboardId, string tokenHash, double score, long achievedAtMs, CancellationToken cancellationToken = default) =>
+        await FindAccountByTokenHashAsync(tokenHash, cancellationToken).ConfigureAwait(false) is { } account
+            ? await SubmitScoreAsync(leaderboardId, account.PlayerId, score, achievedAtMs, cancellationToken).ConfigureAwait(false)
+            : null;
+
+    /// <inheritdoc/>
+    public virtual async Task<SessionRange> ReadSessionAroundAsync(string leaderboardId, string tokenHash, int around, CancellationToken cancellationToken = default) =>
+        await FindAccountByTokenHashAsync(tokenHash, cancellationToken).ConfigureAwait(false) is { } account
+            ? new SessionRange(true, await ReadAroundAsync(leaderboardId, account.PlayerId, around, cancellationToken).ConfigureAwait(false))
+            : SessionRange.NoSession;
 
     /// <inheritdoc/>
     public async Task<RenameOutcome> TryRenameAsync(string playerId, string name, string nameKey, CancellationToken cancellationToken = default)

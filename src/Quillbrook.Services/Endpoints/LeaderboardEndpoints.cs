@@ -35,13 +35,20 @@ internal static class LeaderboardEndpoints
             .ProducesProblem(StatusCodes.Status404NotFound);
     }
 
+    // The session is checked in the store's call that stores the score: one round trip, not two.
     private static async Task<IResult> AddScoreAsync(HttpContext context, string leaderboardId, AccountService accounts, LeaderboardService leaderboards)
     {
-        var account = await RequestReader.AccountAsync(context, accounts).ConfigureAwait(false);
-        var request = await RequestReader.JsonAsync(context, WireJson.Default.ScoreRequest).ConfigureAwait(false);
-        var score = request.Score
-            ?? throw new RequestRefusedException(StatusCodes.Status400BadRequest, OnlineErrorKind.InvalidRequest, "The body must carry a score.");
-        var entry = await leaderboards.AddScoreAsync(leaderboardId, account.PlayerId, score, context.RequestAborted).ConfigureAwait(false);
+        var session = RequestReader.SessionDigest(context);
+        var score = await RequestReader.BeforeSessionAsync(context, accounts, async () =>
+        {
+            var request = await RequestReader.JsonAsync(context, WireJson.Default.ScoreRequest).ConfigureAwait(false);
+            var score = request.Score
+                ?? throw new RequestRefusedException(StatusCodes.Status400BadRequest, OnlineErrorKind.InvalidRequest, "The body must carry a score.");
+            leaderboards.CheckScore(leaderboardId, score);
+            return score;
+        }).ConfigureAwait(false);
+        var entry = await leaderboards.AddSessionScoreAsync(leaderboardId, session, score, context.RequestAborted).ConfigureAwait(false)
+            ?? throw RequestReader.TokenNotValid();
         return Results.Json(Wire(entry), WireJson.Default.EntryResponse);
     }
 
@@ -55,9 +62,15 @@ internal static class LeaderboardEndpoints
 
     private static async Task<IResult> GetPlayerRangeAsync(HttpContext context, string leaderboardId, AccountService accounts, LeaderboardService leaderboards)
     {
-        var account = await RequestReader.AccountAsync(context, accounts).ConfigureAwait(false);
-        var rangeLimit = RequestReader.QueryInt(context, "range_limit", 5);
-        var range = await leaderboards.GetPlayerRangeAsync(leaderboardId, account.PlayerId, rangeLimit, context.RequestAborted).ConfigureAwait(false);
+        var session = RequestReader.SessionDigest(context);
+        var rangeLimit = await RequestReader.BeforeSessionAsync(context, accounts, () =>
+        {
+            var rangeLimit = RequestReader.QueryInt(context, "range_limit", 5);
+            leaderboards.CheckRange(leaderboardId, rangeLimit);
+            return Task.FromResult(rangeLimit);
+        }).ConfigureAwait(false);
+        var range = await leaderboards.GetSessionRangeAsync(leaderboardId, session, rangeLimit, context.RequestAborted).ConfigureAwait(false)
+            ?? throw RequestReader.TokenNotValid();
         return Results.Json(new RangeResponse([.. range.Select(Wire)]), WireJson.Default.RangeResponse);
     }
 

@@ -61,11 +61,43 @@ internal static class RequestReader
     /// <summary>The account whose bearer token the request carries.</summary>
     public static async Task<StoredAccount> AccountAsync(HttpContext context, AccountService accounts)
     {
-        var token = BearerToken(context)
-            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
-        return await accounts.AuthenticateAsync(token, context.RequestAborted).ConfigureAwait(false)
-            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "The session token is not valid.");
+        var token = BearerToken(context) ?? throw TokenRequired();
+        return await accounts.AuthenticateAsync(token, context.RequestAborted).ConfigureAwait(false) ?? throw TokenNotValid();
     }
+
+    /// <summary>
+    /// The digest of the bearer token the request carries, for a store that checks the session in the same call
+    /// as the work; refused here, without the store, when missing or of a length no token has.
+    /// </summary>
+    public static string SessionDigest(HttpContext context)
+    {
+        var token = BearerToken(context) ?? throw TokenRequired();
+        return token.Length is 0 or > Secrets.MaxTokenLength ? throw TokenNotValid() : Secrets.HashToken(token);
+    }
+
+    /// <summary>
+    /// Reads and checks what a request carries besides its session; when that is refused, the session is looked up
+    /// first, so that a refused session answers before a refused body, as where the session is read first.
+    /// </summary>
+    public static async Task<T> BeforeSessionAsync<T>(HttpContext context, AccountService accounts, Func<Task<T>> read)
+    {
+        try
+        {
+            return await read().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is RequestRefusedException or OnlineServicesException)
+        {
+            await AccountAsync(context, accounts).ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>The answer to a token no account has.</summary>
+    public static RequestRefusedException TokenNotValid() =>
+        new(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "The session token is not valid.");
+
+    private static RequestRefusedException TokenRequired() =>
+        new(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
 
     /// <summary>
     /// The account of a session being resumed. A body naming the account's id lets a refused token be told apart
@@ -73,8 +105,7 @@ internal static class RequestReader
     /// </summary>
     public static async Task<StoredAccount> ResumedAccountAsync(HttpContext context, AccountService accounts)
     {
-        var token = BearerToken(context)
-            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized, OnlineErrorKind.Unauthorized, "A bearer session token is required.");
+        var token = BearerToken(context) ?? throw TokenRequired();
         var named = context.Request.ContentLength is > 0 || context.Request.HasJsonContentType()
             ? await JsonAsync(context, WireJson.Default.SessionRequest).ConfigureAwait(false)
             : null;

@@ -165,9 +165,12 @@ public abstract class StoreContract : IAsyncLifetime
         var accounts = new AccountService(Store, Clock);
         var board = new LeaderboardService(Store, time: Clock);
         var players = new List<string>();
+        var tokens = new List<string>();
         for (var i = 0; i < 24; i++)
         {
-            players.Add((await accounts.SignUpAsync()).Account.PlayerId);
+            var created = await accounts.SignUpAsync();
+            players.Add(created.Account.PlayerId);
+            tokens.Add(Secrets.HashToken(created.SessionToken));
         }
 
         // Eight writers at once, most scores low and shared (the counts every writer touches), some across a band,
@@ -182,7 +185,10 @@ public abstract class StoreContract : IAsyncLifetime
                 var score = day == 1 ? Math.Min(firstBest[writer], random.Next(1, 8) + step)
                     : random.Next(6) == 0 ? random.Next(90, 230) : random.Next(1, 8);
                 var player = day == 1 ? 2 : random.Next(2);
-                var entry = await board.AddScoreAsync("PlayerLevel", players[(writer * 3) + player], score);
+                // The second player of each writer reports by its session, as the server does.
+                var entry = player == 1
+                    ? (await board.AddSessionScoreAsync("PlayerLevel", tokens[(writer * 3) + player], score))!
+                    : await board.AddScoreAsync("PlayerLevel", players[(writer * 3) + player], score);
                 Assert.True(entry.Score >= score);
                 if (player == 0)
                 {
@@ -229,6 +235,35 @@ public abstract class StoreContract : IAsyncLifetime
         var byBand = plain.GroupBy(e => Math.Floor(e.Item3 / SqlOnlineStore.BandWidth)).OrderBy(g => g.Key)
             .Select(g => new[] { g.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Count().ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Equal(byBand, await SqlAsync("SELECT band, entries FROM score_band_counts WHERE entries <> 0 ORDER BY 1"));
+    }
+
+    [ContractFact]
+    public async Task A_score_and_a_range_by_session_token_are_those_of_its_account_and_an_unknown_token_is_told_apart()
+    {
+        var accounts = new AccountService(Store, Clock);
+        var board = new LeaderboardService(Store, time: Clock);
+        var first = await accounts.SignUpAsync();
+        var second = await accounts.SignUpAsync();
+        var unknown = Secrets.HashToken(Secrets.NewSessionToken());
+
+        Assert.Null(await board.AddSessionScoreAsync("PlayerLevel", unknown, 50));
+        Assert.Null(await board.GetSessionRangeAsync("PlayerLevel", unknown, 3));
+        var noEntry = await Assert.ThrowsAsync<OnlineServicesException>(() => board.GetSessionRangeAsync("PlayerLevel", Secrets.HashToken(first.SessionToken), 3));
+        Assert.Equal(OnlineErrorKind.EntryNotFound, noEntry.Kind);
+        Assert.Equal(0, await Store.CountEntriesAsync("PlayerLevel"));
+
+        var entry = await board.AddSessionScoreAsync("PlayerLevel", Secrets.HashToken(first.SessionToken), 30);
+        await board.AddScoreAsync("PlayerLevel", second.Account.PlayerId, 40);
+        var kept = await board.AddSessionScoreAsync("PlayerLevel", Secrets.HashToken(first.SessionToken), 20);
+
+        Assert.Equal(new LeaderboardEntry(first.Account.PlayerId, first.Account.PlayerName, 0, 30), entry);
+        Assert.Equal(new LeaderboardEntry(first.Account.PlayerId, first.Account.PlayerName, 1, 30), kept);
+        Assert.Equal(
+            await board.GetPlayerRangeAsync("PlayerLevel", first.Account.PlayerId, 3),
+            await board.GetSessionRangeAsync("PlayerLevel", Secrets.HashToken(first.SessionToken), 3));
+        Assert.Equal([second.Account.PlayerId, first.Account.PlayerId], (await board.GetSessionRangeAsync("PlayerLevel", Secrets.HashToken(second.SessionToken), 1))!.Select(e => e.PlayerId));
+        Assert.Null(await board.GetSessionRangeAsync("PlayerLevel", unknown, 3));
+        Assert.Equal(2, await Store.CountEntriesAsync("PlayerLevel"));
     }
 
     [ContractFact]

@@ -101,6 +101,37 @@ public sealed class BadInputTests : IAsyncLifetime
         await AssertNothingStoredAsync();
     }
 
+    // The session is checked in the same call as the work when the request is good, and first when it is not, so
+    // a refused token answers 401 whatever else is wrong, and a good token gets the request's own refusal.
+    [Theory]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":", "InvalidRequest")]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"points\":40}", "InvalidRequest")]
+    [InlineData("POST", "v1/leaderboards/PlayerLevel/scores", "{\"score\":-5}", "InvalidRequest")]
+    [InlineData("POST", "v1/leaderboards/Elsewhere/scores", "{\"score\":40}", "LeaderboardNotFound")]
+    [InlineData("GET", "v1/leaderboards/PlayerLevel/scores/me/range?range_limit=abc", null, "InvalidRequest")]
+    [InlineData("GET", "v1/leaderboards/PlayerLevel/scores/me/range?range_limit=51", null, "InvalidRequest")]
+    [InlineData("GET", "v1/leaderboards/Elsewhere/scores/me/range", null, "LeaderboardNotFound")]
+    [InlineData("GET", "v1/leaderboards/PlayerLevel/scores/me/range", null, "EntryNotFound")]
+    public async Task A_refused_token_answers_401_before_what_else_the_request_gets_wrong(string method, string path, string? body, string withGoodToken)
+    {
+        foreach (var (authorization, code) in new[] { ("Bearer not-a-token", "Unauthorized"), ("Bearer " + token, withGoodToken) })
+        {
+            using var request = new HttpRequestMessage(new HttpMethod(method), path);
+            if (body is not null)
+            {
+                request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+            }
+
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+            using var response = await http.SendAsync(request);
+
+            Assert.Equal(code, await CodeAsync(response));
+            Assert.Equal(code switch { "Unauthorized" => HttpStatusCode.Unauthorized, "InvalidRequest" => HttpStatusCode.BadRequest, _ => HttpStatusCode.NotFound }, response.StatusCode);
+        }
+
+        await AssertNothingStoredAsync();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
