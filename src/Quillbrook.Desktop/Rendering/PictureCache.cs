@@ -24,13 +24,19 @@ internal sealed class PictureCache
     private const int Format = 1;
 
     private readonly string folder;
-    private readonly string version;
+    private readonly Lazy<string> version;
     private readonly Log log;
     private int hits;
     private int staleLogged;
     private int writeFailLogged;
 
     public PictureCache(string folder, string version, Log log)
+        : this(folder, new Lazy<string>(version), log)
+    {
+    }
+
+    // The version is worked out by the first read, on the painter's thread, not on the way to the window.
+    private PictureCache(string folder, Lazy<string> version, Log log)
     {
         this.folder = folder;
         this.version = version;
@@ -54,7 +60,7 @@ internal sealed class PictureCache
         try
         {
             Directory.CreateDirectory(folder);
-            return new PictureCache(folder, PaintingVersion(), log);
+            return new PictureCache(folder, new Lazy<string>(PaintingVersion), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -154,7 +160,7 @@ internal sealed class PictureCache
             var fileVersion = reader.ReadString();
             var fileName = reader.ReadString();
             var (w, h) = (reader.ReadInt32(), reader.ReadInt32());
-            if (fileVersion != version || fileName != name || w != width || h != height)
+            if (fileVersion != version.Value || fileName != name || w != width || h != height)
             {
                 // The build or the picture changed: painted anew, its file written again.
                 if (Interlocked.Exchange(ref staleLogged, 1) == 0)
@@ -195,7 +201,7 @@ internal sealed class PictureCache
             {
                 writer.Write(Magic);
                 writer.Write(Format);
-                writer.Write(version);
+                writer.Write(version.Value);
                 writer.Write(name);
                 writer.Write(width);
                 writer.Write(height);
