@@ -131,6 +131,8 @@ internal sealed class DesktopHost
         }
 
         using var heldFolder = folderLock;
+        var timeline = new StartTimeline(processStart);
+        timeline.Mark("log");
 
         // Letters are rasterised and laid into a page while everything else starts.
         var fonts = Task.Run(() => Faces.Load(log));
@@ -188,8 +190,9 @@ internal sealed class DesktopHost
 
         // The pictures the first scene shows are painted while the window opens, then every
         // other picture it names (its panels'), so a panel opens without waiting for the painter.
-        using var pictures = new PictureStore(log);
+        using var pictures = new PictureStore(log, cache: PictureCache.Open(log));
         runtime.LoadScene(firstScene);
+        timeline.Mark("scene");
         var display = MathF.Min(1f, Letterbox.For(options.WindowWidth, options.WindowHeight, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight).Scale);
         var scenes = new SceneChanges(runtime, pictures, SceneRenderer.SurroundingsOf(new Vector2(CanvasWidth, CanvasHeight)), display);
         scenes.WantShown();
@@ -197,6 +200,7 @@ internal sealed class DesktopHost
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        timeline.Mark("window");
         var soundReady = soundDevice.Result;
         var clips = new ClipBank(SoundCatalog.Render);
         using var audio = soundReady ? new RaylibAudioOutput(clips, levels, log) : null;
@@ -231,6 +235,8 @@ internal sealed class DesktopHost
             // never needs (about 34 MB under Mesa's llvmpipe): handed back before the first frame.
             _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
+            timeline.Mark("letters");
+            log.Info(timeline.Report());
             var batch = new QuadBatch(CanvasWidth, CanvasHeight);
             var renderer = new SceneRenderer(batch, atlas, pictures, regular, bold, new Vector2(CanvasWidth, CanvasHeight));
             var windowInput = new WindowInput(input, runtime.Ui);
@@ -266,7 +272,7 @@ internal sealed class DesktopHost
     }
 
     private static void LogMemory(TextureAtlas atlas, PictureStore pictures, Log log) =>
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted ({pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted or read ({pictures.CacheHits} from the cache, {pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
 
     // False when another copy has the folder. A lock that cannot be made for another reason (a
     // folder that may not be written) is no reason to refuse to play: the game runs without it.

@@ -16,6 +16,7 @@ internal sealed partial class FrameLoop
     private bool redrawOwed;
     private long drawn;
     private bool paintAheadDue = true;
+    private bool shownUnsettled;
     private TimeSpan? holdSince;
     private bool holdGivenUp;
 
@@ -24,6 +25,11 @@ internal sealed partial class FrameLoop
     private (bool Redraw, bool Present) Draw()
     {
         var draws = FramePacing.Draws(minimized);
+        if (shownUnsettled)
+        {
+            shownUnsettled = false;
+            AfterShown();
+        }
 
         // The first frame shows the first scene whole if its pictures arrive in time, and a
         // new scene is shown once the pictures it shows are there (or a moment has passed);
@@ -33,6 +39,13 @@ internal sealed partial class FrameLoop
         {
             scenes.Settled();
             Settle(runtime, renderer, pictures, atlas, FirstFrameWait - (DateTime.Now - processStart), windowInput);
+
+            // The pictures just made for it are on the GPU: their pixels (tens of megabytes of
+            // garbage) go back before the first drawing makes the renderer's own allocations.
+            pictures.Upload(atlas, TimeSpan.FromMilliseconds(50));
+            var collect = Stopwatch.StartNew();
+            Compact();
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"The first scene's pictures are up; their pixels were handed back in {collect.Elapsed.TotalMilliseconds:F0} ms."));
         }
         else if (scenes.Pending)
         {
@@ -87,6 +100,7 @@ internal sealed partial class FrameLoop
             canvas.Present(box, batch);
             lastPresent = now;
             lastBox = box;
+            shownUnsettled |= redraw;
         }
         else
         {
@@ -97,10 +111,11 @@ internal sealed partial class FrameLoop
         return (redraw, present);
     }
 
-    private void AfterRedraw()
+    // The frame after a scene's first frame is on the screen (not before: the walk for its
+    // names and the collection take a while, and the frame should not wait for them), the rest of its pictures are painted ahead, after the
+    // start-up's garbage is handed back (so the two never pile up).
+    private void AfterShown()
     {
-        // Once a scene's first frame is up, the rest of its pictures are painted ahead,
-        // after the start-up's garbage is handed back (so the two never pile up).
         if (paintAheadDue)
         {
             paintAheadDue = false;
@@ -112,6 +127,10 @@ internal sealed partial class FrameLoop
 
             pictures.PaintAhead(SceneAssets.PaintingOrder(runtime.RootObjects()));
         }
+    }
+
+    private void AfterRedraw()
+    {
 
         // The frame that shows the last step's answer (the first frame, with no steps), as
         // drawn: a test looks for pictures left out.

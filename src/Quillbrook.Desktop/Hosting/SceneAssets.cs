@@ -30,7 +30,7 @@ internal static class SceneAssets
         ArgumentNullException.ThrowIfNull(roots);
         var pictures = new HashSet<string>(StringComparer.Ordinal);
         var clips = new HashSet<string>(StringComparer.Ordinal);
-        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        var seen = new WalkState();
         foreach (var root in roots)
         {
             foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
@@ -79,7 +79,7 @@ internal static class SceneAssets
 
         var order = new List<string>();
         var named = new HashSet<string>(StringComparer.Ordinal);
-        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        var seen = new WalkState();
         foreach (var (_, _, component) in components.OrderBy(c => c.Hidden).ThenBy(c => c.Index))
         {
             Walk(
@@ -157,7 +157,7 @@ internal static class SceneAssets
 
     // An object met again nearer the top is walked again: what lay beyond the depth limit the
     // first time is reached now, so the pictures found do not hang on the order of the walk.
-    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, Dictionary<object, int> seen, int depth)
+    private static void Walk(object? value, Func<string, bool> pictures, Func<string, bool> clips, WalkState seen, int depth)
     {
         switch (value)
         {
@@ -190,12 +190,12 @@ internal static class SceneAssets
 
         if (!type.IsValueType)
         {
-            if (seen.TryGetValue(value, out var before) && before <= depth)
+            if (seen.Seen.TryGetValue(value, out var before) && before <= depth)
             {
                 return;
             }
 
-            seen[value] = depth;
+            seen.Seen[value] = depth;
         }
 
         // Components reached through a field are walked where they sit in the hierarchy.
@@ -206,6 +206,13 @@ internal static class SceneAssets
 
         if (value is IEnumerable items)
         {
+            // A collection of colours, numbers and the like holds no names: walking it would box
+            // every element for nothing.
+            if (!seen.MayHold(type))
+            {
+                return;
+            }
+
             foreach (var item in items)
             {
                 Walk(item, pictures, clips, seen, depth + 1);
@@ -223,7 +230,7 @@ internal static class SceneAssets
         {
             foreach (var field in t.GetFields(Members))
             {
-                if (MayHold(field.FieldType))
+                if (seen.MayHold(field.FieldType))
                 {
                     Walk(Read(() => field.GetValue(value)), pictures, clips, seen, depth + 1);
                 }
@@ -231,7 +238,7 @@ internal static class SceneAssets
 
             foreach (var property in t.GetProperties(Members))
             {
-                if (property.GetIndexParameters().Length == 0 && property.GetMethod is not null && MayHold(property.PropertyType))
+                if (property.GetIndexParameters().Length == 0 && property.GetMethod is not null && seen.MayHold(property.PropertyType))
                 {
                     Walk(Read(() => property.GetValue(value)), pictures, clips, seen, depth + 1);
                 }
@@ -242,10 +249,86 @@ internal static class SceneAssets
     // Only the game's and the engine's own types are looked into; framework types hold no names.
     private static bool IsOurs(Type type) => type.Assembly.GetName().Name?.StartsWith("Quillbrook", StringComparison.Ordinal) ?? false;
 
-    private static bool MayHold(Type type) =>
-        type == typeof(Picture) || type == typeof(AudioClip) || type == typeof(object)
-        || (typeof(IEnumerable).IsAssignableFrom(type) && type != typeof(string))
-        || IsOurs(type) || Nullable.GetUnderlyingType(type) is { } u && MayHold(u);
+    private static Type? ElementType(Type type)
+    {
+        if (type.IsArray)
+        {
+            return type.GetElementType();
+        }
+
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IEnumerable<>))
+            {
+                return face.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
+
+    // What one walk has met: the objects (at the least depth), and which types can hold a name at
+    // all. A struct or sealed type of ours holds one only if a member's type can (a colour, a
+    // rectangle cannot): those are not boxed and walked, which was most of the walk's cost.
+    private sealed class WalkState
+    {
+        private readonly Dictionary<Type, bool> holds = [];
+
+        public Dictionary<object, int> Seen { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public bool MayHold(Type type)
+        {
+            if (type == typeof(Picture) || type == typeof(AudioClip) || type == typeof(object))
+            {
+                return true;
+            }
+
+            if (type == typeof(string) || type.IsPrimitive || type.IsEnum || type.IsPointer)
+            {
+                return false;
+            }
+
+            if (Nullable.GetUnderlyingType(type) is { } underlying)
+            {
+                return MayHold(underlying);
+            }
+
+            if (holds.TryGetValue(type, out var known))
+            {
+                return known;
+            }
+
+            // Met again while it is being worked out (a type that holds its own kind): it may.
+            holds[type] = true;
+            bool result;
+            if (typeof(IEnumerable).IsAssignableFrom(type))
+            {
+                var element = ElementType(type);
+                result = element is null || !(element.IsValueType || element.IsSealed) || MayHold(element);
+            }
+            else if (!IsOurs(type))
+            {
+                result = false;
+            }
+            else if (!(type.IsValueType || type.IsSealed))
+            {
+                // What derives from it may hold more than it declares.
+                result = true;
+            }
+            else
+            {
+                result = false;
+                for (var t = type; t is not null && t != typeof(object) && !result; t = t.BaseType)
+                {
+                    result = t.GetFields(Members).Any(f => MayHold(f.FieldType))
+                        || t.GetProperties(Members).Any(p => p.GetIndexParameters().Length == 0 && p.GetMethod is not null && MayHold(p.PropertyType));
+                }
+            }
+
+            holds[type] = result;
+            return result;
+        }
+    }
 
     private static object? Read(Func<object?> read)
     {

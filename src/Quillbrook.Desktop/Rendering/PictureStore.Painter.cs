@@ -10,7 +10,7 @@ namespace Quillbrook.Desktop.Rendering;
 /// </summary>
 internal sealed partial class PictureStore
 {
-    private static byte[] Deflate(byte[] pixels)
+    internal static byte[] Deflate(byte[] pixels)
     {
         using var stream = new MemoryStream(pixels.Length / 8);
         using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
@@ -21,7 +21,7 @@ internal sealed partial class PictureStore
         return stream.ToArray();
     }
 
-    private static byte[] Inflate(byte[] packed, int length)
+    internal static byte[] Inflate(byte[] packed, int length)
     {
         var pixels = new byte[length];
         using var z = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
@@ -66,7 +66,7 @@ internal sealed partial class PictureStore
                 // Nothing waits on it yet: a few cores, so the window's drawing keeps its pace.
                 using (Rows.Limit(AheadCores))
                 {
-                    PaintOnly(name);
+                    PaintOnly(name, entry);
                 }
 
                 done.Enqueue(new Result(name, level, null, null));
@@ -74,13 +74,12 @@ internal sealed partial class PictureStore
             }
 
             byte[] pixels;
-            var painting = !deflated.TryGetValue(name, out var packed);
+            var painting = !deflated.TryGetValue(name, out var packed) && !FromCache(name, entry, out packed);
             if (painting)
             {
                 pixels = PictureCatalog.Paint(name).Pixels;
                 packed = Deflate(pixels);
-                deflated[name] = packed;
-                Interlocked.Add(ref deflatedBytes, packed.Length);
+                Keep(name, entry, packed, written: false);
                 Interlocked.Add(ref paintedSinceCollect, pixels.Length);
             }
             else
@@ -107,23 +106,49 @@ internal sealed partial class PictureStore
 
     // Painted and kept deflated, with no level made: nothing draws it yet (and it may have been
     // painted for a drawing meanwhile).
-    private void PaintOnly(string name)
+    private void PaintOnly(string name, PictureEntry entry)
     {
-        if (deflated.ContainsKey(name))
+        if (deflated.ContainsKey(name) || FromCache(name, entry, out _))
         {
             return;
         }
 
         var pixels = PictureCatalog.Paint(name).Pixels;
-        var packed = Deflate(pixels);
-        if (deflated.TryAdd(name, packed))
-        {
-            Interlocked.Add(ref deflatedBytes, packed.Length);
-        }
+        Keep(name, entry, Deflate(pixels), written: false);
 
         if (Interlocked.Add(ref paintedSinceCollect, pixels.Length) > AheadScratch)
         {
             Collect();
+        }
+    }
+
+    // Read from the disk cache instead of painted, and kept as if painted.
+    private bool FromCache(string name, PictureEntry entry, out byte[]? packed)
+    {
+        packed = cache?.TryRead(name, entry.Width, entry.Height);
+        if (packed is null)
+        {
+            return false;
+        }
+
+        Keep(name, entry, packed, written: true);
+        return true;
+    }
+
+    private void Keep(string name, PictureEntry entry, byte[] packed, bool written)
+    {
+        if (deflated.TryAdd(name, packed))
+        {
+            Interlocked.Add(ref deflatedBytes, packed.Length);
+        }
+        else
+        {
+            deflated[name] = packed;
+        }
+
+        if (!written)
+        {
+            cache?.Write(name, entry.Width, entry.Height, packed);
         }
     }
 

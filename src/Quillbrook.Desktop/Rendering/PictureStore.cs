@@ -50,6 +50,7 @@ internal sealed partial class PictureStore : IDisposable
     private readonly Thread painter;
     private readonly Log log;
     private readonly long budget;
+    private readonly PictureCache? cache;
     private int outstanding;
     private int running;
     private long paintedSinceCollect;
@@ -59,10 +60,11 @@ internal sealed partial class PictureStore : IDisposable
 
     // One painter: the toolkit spreads each picture's rows over every core already, and a second
     // painter only adds its scratch to the first one's (about 10 MB more at the peak, no sooner done).
-    public PictureStore(Log log, long budget = DefaultBudget)
+    public PictureStore(Log log, long budget = DefaultBudget, PictureCache? cache = null)
     {
         this.log = log;
         this.budget = budget;
+        this.cache = cache;
         painter = new Thread(Work) { IsBackground = true, Name = "Painter", Priority = ThreadPriority.BelowNormal };
     }
 
@@ -77,6 +79,9 @@ internal sealed partial class PictureStore : IDisposable
 
     /// <summary>Pictures painted so far.</summary>
     public int PaintedCount => deflated.Count;
+
+    /// <summary>Pictures read from the disk cache instead of painted.</summary>
+    public int CacheHits => cache?.Hits ?? 0;
 
     /// <summary>Bytes of the deflated copies of the painted pictures.</summary>
     public long DeflatedBytes => Interlocked.Read(ref deflatedBytes);

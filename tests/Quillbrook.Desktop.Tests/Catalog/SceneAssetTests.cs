@@ -134,10 +134,12 @@ public sealed class SceneAssetTests
 
         var (pictures, clips) = SceneAssets.Collect([root]);
 
-        Assert.Subset(pictures, new HashSet<string> { "probe/field", "probe/property", "probe/in-list", "probe/in-record", "probe/pressed", "probe/disabled" });
+        Assert.Subset(pictures, new HashSet<string> { "probe/field", "probe/property", "probe/in-list", "probe/in-record", "probe/pressed", "probe/disabled", "probe/in-struct-list", "probe/in-struct-array", "probe/boxed-struct", "probe/nullable-struct" });
         Assert.Subset(clips, new HashSet<string> { "probe/clip-field", "probe/clip-in-record", "probe/source-clip" });
         Assert.DoesNotContain(pictures, p => p.Length == 0);
     }
+
+    private readonly record struct ProbeRow(Picture Look, int Count);
 
     private sealed record ProbeRecord(Picture Look, IReadOnlyList<AudioClip> Clips);
 
@@ -151,6 +153,17 @@ public sealed class SceneAssetTests
         public List<Picture> Looks { get; } = [Picture.None];
 
         public ProbeRecord? Record { get; set; }
+
+        // Structs of ours are passed over only when no member can hold a name.
+        public List<ProbeRow> Rows { get; } = [new(new Picture("probe/in-struct-list"), 3)];
+
+        public ProbeRow[] Grid { get; } = [new(new Picture("probe/in-struct-array"), 1)];
+
+        public object Boxed { get; } = new ProbeRow(new Picture("probe/boxed-struct"), 2);
+
+        public ProbeRow? Maybe { get; } = new ProbeRow(new Picture("probe/nullable-struct"), 4);
+
+        public List<Color> Tints { get; } = [Color.White, Color.Black];
 
         public override string ToString() => $"{field} {clipField}";
     }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Quillbrook.Desktop.Hosting;
+using Quillbrook.Desktop.Rendering;
 
 namespace Quillbrook.Desktop.Tests.Window;
 
@@ -75,6 +76,9 @@ internal sealed partial class GameProcess : IDisposable
         }
 
         info.Environment["QUILLBROOK_DATA_DIR"] = dataDir;
+
+        // Painted pictures are kept for the run's games, not in the user's own cache.
+        info.Environment[PictureCache.FolderVariable] = Path.Combine(Path.GetTempPath(), "quillbrook-window-cache");
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
