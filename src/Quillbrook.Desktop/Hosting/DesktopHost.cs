@@ -60,6 +60,63 @@ internal sealed class DesktopHost
     /// <summary>Runs the game until it quits; the exit code.</summary>
     public static int Run(DesktopOptions options) => new DesktopHost(options).Run();
 
+    // Everything of the game the first frame needs that does not touch the window: run on a worker
+    // while the window opens, and handed to the main thread whole once both are done.
+    private Built Build(Setup setup)
+    {
+        var (dataFolder, settings, log) = (setup.DataFolder, setup.Settings, setup.Log);
+        var prefs = new SqlitePreferences(dataFolder, log);
+        var app = new DesktopApp(QuillbrookGame.Version, log);
+        var screen = new DesktopScreen(CanvasWidth, CanvasHeight, log);
+        var runtime = new GameRuntime(
+            new RuntimeServices
+            {
+                Log = log,
+                Prefs = prefs,
+                Clock = new SystemClock(),
+                Random = new SeededRandom(Environment.TickCount),
+                Input = setup.Input,
+                Screen = screen,
+                App = app,
+                AudioOutput = setup.AudioOutput,
+                Music = setup.Music,
+                Settings = settings,
+            },
+            QuillbrookGame.CreateScenes());
+        var online = CreateOnlineServices(settings, dataFolder, log);
+        runtime.AddService<IOnlineServices>(online);
+        var levels = new AudioLevels();
+        var window = new DesktopWindow(screen, new FileDialog(log), log);
+        var backups = new SaveBackups(dataFolder, prefs, new SystemClock(), log);
+        runtime.AddService<IGameWindow>(window);
+        runtime.AddService(levels);
+        runtime.AddService(backups);
+        runtime.AddService<IInstalledApps>(new DesktopInstalledApps());
+        runtime.AddService(QuillbrookGame.AdsContent);
+
+        // While it loads, this worker is the game's thread; what the load posts waits for the first frame.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(runtime.Context);
+        runtime.Context.BindToCurrentThread();
+        try
+        {
+            // The pictures the first scene shows are painted while the window opens, then every
+            // other picture it names (its panels'), so a panel opens without waiting for the painter.
+            var pictures = new PictureStore(log, cache: PictureCache.Open(log));
+            runtime.LoadScene(setup.FirstScene);
+            setup.Timeline.Mark("scene");
+            var display = MathF.Min(1f, Letterbox.For(options.WindowWidth, options.WindowHeight, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight).Scale);
+            var scenes = new SceneChanges(runtime, pictures, SceneRenderer.SurroundingsOf(new Vector2(CanvasWidth, CanvasHeight)), display);
+            scenes.WantShown();
+            pictures.Start();
+            return new Built(prefs, app, screen, runtime, online, levels, window, backups, pictures, scenes);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     private static GlyphFace? LoadFace(bool bold, Log log)
     {
         var path = FontFinder.Find(bold);
@@ -156,51 +213,28 @@ internal sealed class DesktopHost
 
         // The playlist plays for the whole run; the game's music switch turns it off and on.
         music.Play();
-        var prefs = new SqlitePreferences(dataFolder, log);
-        var app = new DesktopApp(QuillbrookGame.Version, log);
         var input = new InputState();
-        using var screen = new DesktopScreen(CanvasWidth, CanvasHeight, log);
-        var runtime = new GameRuntime(
-            new RuntimeServices
-            {
-                Log = log,
-                Prefs = prefs,
-                Clock = new SystemClock(),
-                Random = new SeededRandom(Environment.TickCount),
-                Input = input,
-                Screen = screen,
-                App = app,
-                AudioOutput = deferredAudio,
-                Music = music,
-                Settings = settings,
-            },
-            QuillbrookGame.CreateScenes());
-        var online = CreateOnlineServices(settings, dataFolder, log);
-        runtime.AddService<IOnlineServices>(online);
-        var levels = new AudioLevels();
-        var window = new DesktopWindow(screen, new FileDialog(log), log);
-        var backups = new SaveBackups(dataFolder, prefs, new SystemClock(), log);
-        runtime.AddService<IGameWindow>(window);
-        runtime.AddService(levels);
-        runtime.AddService(backups);
-        runtime.AddService<IInstalledApps>(new DesktopInstalledApps());
-        runtime.AddService(QuillbrookGame.AdsContent);
-        SynchronizationContext.SetSynchronizationContext(runtime.Context);
-        runtime.Context.BindToCurrentThread();
 
-        // The pictures the first scene shows are painted while the window opens, then every
-        // other picture it names (its panels'), so a panel opens without waiting for the painter.
-        using var pictures = new PictureStore(log, cache: PictureCache.Open(log));
-        runtime.LoadScene(firstScene);
-        timeline.Mark("scene");
-        var display = MathF.Min(1f, Letterbox.For(options.WindowWidth, options.WindowHeight, CanvasWidth, CanvasHeight, DesktopOptions.MinWidth, DesktopOptions.MinHeight).Scale);
-        var scenes = new SceneChanges(runtime, pictures, SceneRenderer.SurroundingsOf(new Vector2(CanvasWidth, CanvasHeight)), display);
-        scenes.WantShown();
-        pictures.Start();
+        // The game is built and its first scene loaded on a worker while the window opens here (the
+        // windowing library must stay on this thread); nothing of the game runs until it is handed over.
+        var building = Task.Factory.StartNew(
+            () => Build(new Setup(dataFolder, settings, log, input, deferredAudio, music, firstScene, timeline)),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         timeline.Mark("window");
+        var built = building.GetAwaiter().GetResult();
+        var (prefs, app, runtime, online, levels, window, backups) = (built.Prefs, built.App, built.Runtime, built.Online, built.Levels, built.Window, built.Backups);
+        using var screen = built.Screen;
+        using var pictures = built.Pictures;
+        var scenes = built.Scenes;
+
+        // From here on the game is this thread's: posted steps run here between frames.
+        SynchronizationContext.SetSynchronizationContext(runtime.Context);
+        runtime.Context.BindToCurrentThread();
         var soundReady = soundDevice.Result;
         var clips = new ClipBank(SoundCatalog.Render);
         using var audio = soundReady ? new RaylibAudioOutput(clips, levels, log) : null;
@@ -358,6 +392,10 @@ internal sealed class DesktopHost
             return new Faces(regular, bold.Result, composer);
         }
     }
+
+    private sealed record Setup(string DataFolder, BuildSettings Settings, Log Log, InputState Input, IAudioOutput AudioOutput, PlaylistMusicPlayer Music, string FirstScene, StartTimeline Timeline);
+
+    private sealed record Built(SqlitePreferences Prefs, DesktopApp App, DesktopScreen Screen, GameRuntime Runtime, OnlineServicesBase Online, AudioLevels Levels, DesktopWindow Window, SaveBackups Backups, PictureStore Pictures, SceneChanges Scenes);
 
     private sealed class Registrations(PosixSignalRegistration[] items) : IDisposable
     {
