@@ -226,7 +226,22 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         timeline.Mark("window");
-        var built = building.GetAwaiter().GetResult();
+        Built built;
+        try
+        {
+            built = building.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            // As it did when the game was built before the window: the start ends, with why.
+            log.Error($"The game could not be started: {e}");
+            music.Stop();
+            soundDevice.Wait();
+            AudioDevice.Close();
+            Raylib.CloseWindow();
+            return ExitCodes.Failed;
+        }
+
         var (prefs, app, runtime, online, levels, window, backups) = (built.Prefs, built.App, built.Runtime, built.Online, built.Levels, built.Window, built.Backups);
         using var screen = built.Screen;
         using var pictures = built.Pictures;
