@@ -64,7 +64,8 @@ internal sealed class DesktopHost
     // while the window opens, and handed to the main thread whole once both are done.
     private Built Build(Setup setup)
     {
-        var (dataFolder, settings, log) = (setup.DataFolder, setup.Settings, setup.Log);
+        var (dataFolder, log) = (setup.DataFolder, setup.Log);
+        var settings = DesktopSettings.Load(log);
         var prefs = new SqlitePreferences(dataFolder, log);
         var app = new DesktopApp(QuillbrookGame.Version, log);
         var screen = new DesktopScreen(CanvasWidth, CanvasHeight, log);
@@ -195,7 +196,6 @@ internal sealed class DesktopHost
         var fonts = Task.Run(() => Faces.Load(log));
 
         using var signals = ListenForSignals();
-        var settings = DesktopSettings.Load(log);
         var firstScene = options.Scene ?? QuillbrookGame.FirstScene;
         var sceneNames = QuillbrookGame.CreateScenes().Names.ToArray();
         if (!sceneNames.Contains(firstScene, StringComparer.Ordinal))
@@ -218,7 +218,7 @@ internal sealed class DesktopHost
         // The game is built and its first scene loaded on a worker while the window opens here (the
         // windowing library must stay on this thread); nothing of the game runs until it is handed over.
         var building = Task.Factory.StartNew(
-            () => Build(new Setup(dataFolder, settings, log, input, deferredAudio, music, firstScene, timeline)),
+            () => Build(new Setup(dataFolder, log, input, deferredAudio, music, firstScene, timeline)),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
@@ -408,7 +408,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private sealed record Setup(string DataFolder, BuildSettings Settings, Log Log, InputState Input, IAudioOutput AudioOutput, PlaylistMusicPlayer Music, string FirstScene, StartTimeline Timeline);
+    private sealed record Setup(string DataFolder, Log Log, InputState Input, IAudioOutput AudioOutput, PlaylistMusicPlayer Music, string FirstScene, StartTimeline Timeline);
 
     private sealed record Built(SqlitePreferences Prefs, DesktopApp App, DesktopScreen Screen, GameRuntime Runtime, OnlineServicesBase Online, AudioLevels Levels, DesktopWindow Window, SaveBackups Backups, PictureStore Pictures, SceneChanges Scenes);
 
