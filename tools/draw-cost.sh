@@ -21,6 +21,7 @@ games=("$@")
 if [ ${#games[@]} -eq 0 ]; then
   games=(out/linux-x64)
   if [ ! -x out/linux-x64/Quillbrook ]; then
+    command -v clang >/dev/null || { echo "Publishing compiles the game ahead of time, which needs clang (apt-get install clang zlib1g-dev)" >&2; exit 2; }
     dotnet publish src/Quillbrook.Desktop -c Release -r linux-x64 --self-contained -o out/linux-x64 >/dev/null
   fi
 fi

@@ -3,13 +3,19 @@
 # each on a fresh data folder seeded as that picture needs.
 #   DISPLAY=:74 tools/screenshots.sh            # all of them
 #   DISPLAY=:74 tools/screenshots.sh map office # only those named
-# SCREENSHOTS_NO_BUILD=1 skips the build. A picture that could not be made keeps its old file, is
+# SCREENSHOTS_NO_BUILD=1 skips the build; SCREENSHOTS_GAME=out/linux-x64/Quillbrook takes the pictures
+# with a published build instead (implies no build). A picture that could not be made keeps its old file, is
 # named at the end, and the script exits 1.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/docs/screenshots"
 dll="$root/src/Quillbrook.Desktop/bin/Release/net10.0/Quillbrook.dll"
+game=(dotnet "$dll")
+if [[ -n "${SCREENSHOTS_GAME:-}" ]]; then
+    game=("$SCREENSHOTS_GAME")
+    SCREENSHOTS_NO_BUILD=1
+fi
 
 if [[ -z "${DISPLAY:-}" ]]; then
     echo "screenshots.sh: set DISPLAY to an X display (for example Xvfb :74 and DISPLAY=:74)" >&2
@@ -110,11 +116,13 @@ shot() {
     local arg
     for arg in "$@"; do [[ "$arg" == --press || "$arg" == --key ]] && flag=--screenshot-steps; done
     rm -f "$work/$name.png"
-    if dotnet "$dll" --data-dir "$folder" --window 1920x1080 "$@" "$flag" "$work/$name.png" \
+    if "${game[@]}" --data-dir "$folder" --window 1920x1080 "$@" "$flag" "$work/$name.png" \
         >"$work/$name.log" 2>&1 && [[ -s "$work/$name.png" ]]; then
         mv "$work/$name.png" "$target"
         # A step that found no button still gives a picture, of the wrong thing: say so.
         grep -h "WARN\|ERROR" "$folder/quillbrook.log" 2>/dev/null | grep -i "press\|key\|button" | sed "s/^/  $name: /" >&2 || true
+        # So is an error on the way (the picture may still look right).
+        grep -h " ERROR " "$work/$name.log" 2>/dev/null | head -3 | sed "s/^/  $name: /" >&2 || true
         echo "made $name.png"
     else
         echo "FAILED $name.png (kept the old one); its log:" >&2
@@ -184,7 +192,7 @@ if want leaderboard; then
     for entry in "${board[@]}"; do
         seed "$d" PlayerLevel=int:"${entry##*:}"
         rm -f "$d/online-account.json"
-        dotnet "$dll" --data-dir "$d" --window 1920x1080 --scene DrivingScene --frames 150 >/dev/null 2>&1 || true
+        "${game[@]}" --data-dir "$d" --window 1920x1080 --scene DrivingScene --frames 150 >/dev/null 2>&1 || true
         python3 - "$d/online-services.db" "${entry%:*}" <<'PY2'
 import sqlite3, sys
 db = sqlite3.connect(sys.argv[1])

@@ -43,9 +43,6 @@ internal sealed class DesktopHost
     /// <summary>The canvas's height.</summary>
     public const float CanvasHeight = 1080f;
 
-    /// <summary>The library a software renderer compiles its shaders with (Mesa's llvmpipe).</summary>
-    public const string ShaderCompiler = "libLLVM";
-
     private readonly DesktopOptions options;
     private readonly DateTime processStart;
     private volatile bool signalled;
@@ -280,9 +277,6 @@ internal sealed class DesktopHost
 
             var (regular, bold) = SetUpFonts(fonts, atlas, log);
 
-            // Setting the GL context up runs much of the shader compiler's code that compiling
-            // never needs (about 34 MB under Mesa's llvmpipe): handed back before the first frame.
-            _ = MemoryUse.ReleaseLibraryPages(ShaderCompiler);
             log.Info($"Fonts: {regular.Source}, {bold.Source}");
             timeline.Mark("letters");
             log.Info(timeline.Report());

@@ -53,7 +53,6 @@ internal sealed partial class FrameLoop
             scenes.Settled();
             redrawOwed = true;
             paintAheadDue = true;
-            shaderCompilerIdle = true;
             if (draws)
             {
                 Settle(runtime, renderer, pictures, atlas, SceneWait, windowInput);

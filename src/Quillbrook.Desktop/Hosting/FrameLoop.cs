@@ -72,7 +72,6 @@ internal sealed partial class FrameLoop
     private TimeSpan shownAt;
     private (int Width, int Height) lastSize;
     private bool compacted;
-    private bool shaderCompilerIdle = true;
     private bool firstShown;
     private string state = string.Empty;
     private (bool, bool, FrameRateCap, int)? lastWindowState;
@@ -220,16 +219,6 @@ internal sealed partial class FrameLoop
         {
             compacted = true;
             Compact();
-        }
-
-        // A software renderer compiles its shaders with LLVM when a scene first draws with
-        // them; the compiler's code then sits idle, so its pages are handed back after the
-        // first frame and after each new scene's first frame (a shader compiled later reads
-        // back only the pages it needs).
-        if (redraw && shaderCompilerIdle)
-        {
-            shaderCompilerIdle = false;
-            _ = MemoryUse.ReleaseLibraryPages(DesktopHost.ShaderCompiler);
         }
 
         if (options.Stats && stats.Due(clock.Elapsed))

@@ -97,26 +97,18 @@ internal sealed class PictureCache
 
     /// <summary>
     /// The version of the code the pictures are painted with: the build of the content and of
-    /// every assembly of ours or the painting library's it uses (a deterministic build changes
+    /// the assemblies of ours and the painting library's it uses (a deterministic build changes
     /// its id exactly when its code changes).
     /// </summary>
     public static string PaintingVersion()
     {
-        var content = typeof(PictureCatalog).Assembly;
+        // Named by type, not found through the content's references: a program compiled ahead of
+        // time keeps no list of those.
         var text = new StringBuilder();
-        void Add(Assembly assembly) => text.Append(assembly.GetName().Name).Append(' ').Append(assembly.ManifestModule.ModuleVersionId.ToString("N")).Append(' ')
-            .Append(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion).Append('\n');
-        Add(content);
-        foreach (var name in content.GetReferencedAssemblies().Where(n => n.Name is { } s && (s.StartsWith("Quillbrook", StringComparison.Ordinal) || s.StartsWith("SkiaSharp", StringComparison.Ordinal))).OrderBy(n => n.Name, StringComparer.Ordinal))
+        foreach (var assembly in new[] { typeof(PictureCatalog).Assembly, typeof(Game.QuillbrookGame).Assembly, typeof(Platform.GameRuntime).Assembly, typeof(SkiaSharp.SKCanvas).Assembly })
         {
-            try
-            {
-                Add(Assembly.Load(name));
-            }
-            catch (Exception e) when (e is IOException or BadImageFormatException)
-            {
-                text.Append(name.FullName).Append('\n');
-            }
+            text.Append(assembly.GetName().Name).Append(' ').Append(assembly.ManifestModule.ModuleVersionId.ToString("N")).Append(' ')
+                .Append(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion).Append('\n');
         }
 
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..32];

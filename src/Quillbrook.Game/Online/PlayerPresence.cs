@@ -22,7 +22,7 @@ public sealed partial class PlayerPresence : Component
     /// <summary>The most bytes of one answer read; a longer one fails the request unread.</summary>
     public const long AnswerCap = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly PresenceJson Json = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     // The characters the count address escapes besides controls, bytes above 126 and the space.
     private const string Escaped = "@&;:<>=?\"'/\\!#%+$,{}|^[]`";
@@ -137,7 +137,7 @@ public sealed partial class PlayerPresence : Component
             return;
         }
 
-        var body = JsonSerializer.SerializeToUtf8Bytes(new HeartbeatRequest(GameName, _playerId), Json);
+        var body = JsonSerializer.SerializeToUtf8Bytes(new HeartbeatRequest(GameName, _playerId), Json.HeartbeatRequest);
         var request = new HttpRequestMessage(HttpMethod.Post, Address("/heartbeat")) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         request.Headers.Add("X-Secret-Key", ComputeSha256Hash(_playerId));
@@ -238,7 +238,7 @@ public sealed partial class PlayerPresence : Component
     {
         try
         {
-            return JsonSerializer.Deserialize<PlayerCountResponse>(body, Json)?.online_players ?? -1;
+            return JsonSerializer.Deserialize(body, Json.PlayerCountResponse)?.online_players ?? -1;
         }
         catch (JsonException e)
         {
