@@ -315,7 +315,7 @@ internal sealed class DesktopHost
     }
 
     private static void LogMemory(TextureAtlas atlas, PictureStore pictures, Log log) =>
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted or read ({pictures.CacheHits} from the cache, {pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated), {pictures.ReadyCount} on the GPU"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Peak memory: {MemoryUse.Peak():F0} MB; textures: {atlas.PageCount} shared pages ({string.Join(", ", atlas.PageFill.Select(p => $"{p.Side}: {p.Fill:P0}"))} full) and {atlas.TextureCount - atlas.PageCount} pictures of their own, {atlas.Bytes / (1024.0 * 1024.0):F0} MB; {pictures.PaintedCount} pictures painted or read ({pictures.CacheHits} from the cache, {pictures.DeflatedBytes / (1024.0 * 1024.0):F1} MB deflated in memory), {pictures.ReadyCount} on the GPU"));
 
     // False when another copy has the folder. A lock that cannot be made for another reason (a
     // folder that may not be written) is no reason to refuse to play: the game runs without it.

@@ -180,8 +180,8 @@ internal sealed class PictureCache
         }
     }
 
-    /// <summary>Keeps a picture's deflated pixels; a file that cannot be written is logged once and left out.</summary>
-    public void Write(string name, int width, int height, byte[] packed)
+    /// <summary>Keeps a picture's deflated pixels; false when the file cannot be written (logged once).</summary>
+    public bool Write(string name, int width, int height, byte[] packed)
     {
         ArgumentNullException.ThrowIfNull(packed);
         var path = PathOf(name);
@@ -203,6 +203,7 @@ internal sealed class PictureCache
             }
 
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -219,6 +220,8 @@ internal sealed class PictureCache
             {
                 // Left for the next write of the same picture to replace.
             }
+
+            return false;
         }
     }
 

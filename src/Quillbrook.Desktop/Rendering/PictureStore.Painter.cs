@@ -75,6 +75,13 @@ internal sealed partial class PictureStore
 
             byte[] pixels;
             var painting = !deflated.TryGetValue(name, out var packed) && !FromCache(name, entry, out packed);
+            if (!painting && packed!.Length == 0)
+            {
+                // Kept on disk only: read again, or painted again if its file went meanwhile.
+                packed = cache?.TryRead(name, entry.Width, entry.Height);
+                painting = packed is null;
+            }
+
             if (painting)
             {
                 pixels = PictureCatalog.Paint(name).Pixels;
@@ -135,20 +142,25 @@ internal sealed partial class PictureStore
         return true;
     }
 
+    // A picture whose file is in the disk cache is not kept in memory as well (about 20 MB for
+    // a game's pictures): the file is read again when the picture is next drawn.
     private void Keep(string name, PictureEntry entry, byte[] packed, bool written)
     {
-        if (deflated.TryAdd(name, packed))
+        if (!written && cache is not null)
         {
-            Interlocked.Add(ref deflatedBytes, packed.Length);
+            written = cache.Write(name, entry.Width, entry.Height, packed);
+        }
+
+        var kept = written ? OnDisk : packed;
+        if (deflated.TryAdd(name, kept))
+        {
+            Interlocked.Add(ref deflatedBytes, kept.Length);
         }
         else
         {
-            deflated[name] = packed;
-        }
-
-        if (!written)
-        {
-            cache?.Write(name, entry.Width, entry.Height, packed);
+            var before = deflated[name];
+            deflated[name] = kept;
+            Interlocked.Add(ref deflatedBytes, kept.Length - before.Length);
         }
     }
 

@@ -42,6 +42,8 @@ internal sealed partial class PictureStore : IDisposable
     private readonly JobQueue later = new();
     private readonly JobQueue ahead = new(inOrder: true);
     private readonly ConcurrentQueue<Result> done = new();
+    // Painted pictures, deflated; OnDisk for one kept in the disk cache only.
+    private static readonly byte[] OnDisk = [];
     private readonly ConcurrentDictionary<string, byte[]> deflated = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
@@ -83,7 +85,7 @@ internal sealed partial class PictureStore : IDisposable
     /// <summary>Pictures read from the disk cache instead of painted.</summary>
     public int CacheHits => cache?.Hits ?? 0;
 
-    /// <summary>Bytes of the deflated copies of the painted pictures.</summary>
+    /// <summary>Bytes of the deflated copies of the painted pictures kept in memory (not those kept on disk only).</summary>
     public long DeflatedBytes => Interlocked.Read(ref deflatedBytes);
 
     /// <summary>Starts the painter.</summary>
