@@ -23,6 +23,9 @@ internal static unsafe class Gl
     private const uint TextureLodBias = 0x8501;
     private const int Linear = 0x2601;
     private const int LinearMipmapNearest = 0x2701;
+    private const uint TextureWrapS = 0x2802;
+    private const uint TextureWrapT = 0x2803;
+    private const int ClampToEdge = 0x812F;
 
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
@@ -31,6 +34,9 @@ internal static unsafe class Gl
     private static delegate* unmanaged<int, uint*, void> genTextures;
     private static delegate* unmanaged<uint, int, uint, int, int, void> texStorage2D;
     private static delegate* unmanaged<uint, int, void> pixelStorei;
+    private static delegate* unmanaged<int, uint*, void> genSamplers;
+    private static delegate* unmanaged<uint, uint, int, void> samplerParameteri;
+    private static delegate* unmanaged<uint, uint, void> bindSampler;
 
     /// <summary>Whether the calls were found; without them the atlas lets the GPU build its mipmaps.</summary>
     public static bool Available { get; private set; }
@@ -41,6 +47,9 @@ internal static unsafe class Gl
     /// texture costs a software renderer.
     /// </summary>
     public static bool HasStorage => texStorage2D != null;
+
+    /// <summary>Whether sampler objects (GL 3.3) can override a texture's own sampling.</summary>
+    public static bool HasSamplers => genSamplers != null && samplerParameteri != null && bindSampler != null;
 
     /// <summary>Looks the calls up in the system's GL library.</summary>
     public static bool Load()
@@ -65,6 +74,9 @@ internal static unsafe class Gl
                 genTextures = (delegate* unmanaged<int, uint*, void>)gen;
                 pixelStorei = (delegate* unmanaged<uint, int, void>)store;
                 texStorage2D = (delegate* unmanaged<uint, int, uint, int, int, void>)Lookup(library, "glTexStorage2D");
+                genSamplers = (delegate* unmanaged<int, uint*, void>)Lookup(library, "glGenSamplers");
+                samplerParameteri = (delegate* unmanaged<uint, uint, int, void>)Lookup(library, "glSamplerParameteri");
+                bindSampler = (delegate* unmanaged<uint, uint, void>)Lookup(library, "glBindSampler");
                 Available = true;
                 return true;
             }
@@ -119,6 +131,30 @@ internal static unsafe class Gl
         texParameterf(Texture2D, TextureLodBias, -0.5f);
         bindTexture(Texture2D, 0);
     }
+
+    /// <summary>
+    /// A sampler that filters bilinearly from a texture's first level only and clamps at its
+    /// edges (needs <see cref="HasSamplers"/>): what a texture with levels gives anyway where it is
+    /// drawn at less than two texels a pixel, without working out a level for every pixel.
+    /// </summary>
+    public static uint CreateTopLevelSampler()
+    {
+        if (!HasSamplers)
+        {
+            throw new InvalidOperationException("Sampler objects are not available.");
+        }
+
+        uint id;
+        genSamplers(1, &id);
+        samplerParameteri(id, TextureMinFilter, Linear);
+        samplerParameteri(id, TextureMagFilter, Linear);
+        samplerParameteri(id, TextureWrapS, ClampToEdge);
+        samplerParameteri(id, TextureWrapT, ClampToEdge);
+        return id;
+    }
+
+    /// <summary>Samples texture unit 0 with a sampler from here on (0: with each texture's own settings).</summary>
+    public static void BindSampler(uint sampler) => bindSampler(0, sampler);
 
     /// <summary>A new RGBA texture with room for <paramref name="levels"/> levels and nothing in them yet (needs <see cref="HasStorage"/>).</summary>
     public static uint CreateStorage(int width, int height, int levels)

@@ -80,10 +80,10 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     /// <summary>Whether a list was drawn yet.</summary>
     public bool HasDrawn => drawn.Count > 0;
 
-    /// <summary>The quads of this frame's list in order: texture, top-left and bottom-right corners as seen, texture coordinates (u0, v0, u1, v1), whether drawn unblended, colour.</summary>
-    public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque, QuadColor Color)> ListedQuads() =>
+    /// <summary>The quads of this frame's list in order: texture, top-left and bottom-right corners as seen, texture coordinates (u0, v0, u1, v1), whether drawn unblended, colour, texels per canvas unit.</summary>
+    public IEnumerable<(uint Texture, Vector2 TopLeft, Vector2 BottomRight, Vector4 Uv, bool Opaque, QuadColor Color, float Density)> ListedQuads() =>
         current.Where(c => c.Kind is Kind.Quad or Kind.OpaqueQuad or Kind.Shade)
-            .Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad, new QuadColor((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24))));
+            .Select(c => (c.Texture, c.A, c.C, c.Uv, c.Kind == Kind.OpaqueQuad, new QuadColor((byte)c.Color, (byte)(c.Color >> 8), (byte)(c.Color >> 16), (byte)(c.Color >> 24)), c.Density));
 
     /// <summary>The quads of this frame's list in order with all four corners (top-left, bottom-left, bottom-right, top-right), colour and the clip they are drawn in.</summary>
     public IEnumerable<(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, QuadColor Color, RectF? Clip)> ListedShapes()
@@ -158,7 +158,8 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
             }
         }
 
-        current.Add(new DrawCommand(kind, texture, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), color.Packed, shade));
+        var density = DensityOf(texture, topLeft, bottomLeft, topRight, u1 - u0, v1 - v0);
+        current.Add(new DrawCommand(kind, texture, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), color.Packed, shade, density));
     }
 
     /// <summary>From here on, draws only inside a canvas rectangle (null: everywhere).</summary>
@@ -202,6 +203,7 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
         var additive = false;
         var canvas = new RectF(0, 0, canvasWidth, canvasHeight);
         Scissor(canvas, targetHeight);
+        BeginStates();
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
         {
             switch (c.Kind)
@@ -210,19 +212,25 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
                     {
                         // Opaque quads skip reading what is under them; added light always blends.
                         var blend = c.Kind != Kind.OpaqueQuad || additive;
-                        if (blend != blending)
+                        var state = StateFor(c.Color, c.Density / scale);
+                        if (blend != blending || state != applied)
                         {
                             Rlgl.DrawRenderBatchActive();
-                            if (blend)
+                            if (blend != blending)
                             {
-                                Rlgl.EnableColorBlend();
-                            }
-                            else
-                            {
-                                Rlgl.DisableColorBlend();
+                                if (blend)
+                                {
+                                    Rlgl.EnableColorBlend();
+                                }
+                                else
+                                {
+                                    Rlgl.DisableColorBlend();
+                                }
+
+                                blending = blend;
                             }
 
-                            blending = blend;
+                            Apply(state);
                         }
 
                         Rlgl.CheckRenderBatchLimit(4);
@@ -260,6 +268,7 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
         }
 
         Rlgl.DrawRenderBatchActive();
+        Apply(default);
         Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -284,7 +293,8 @@ internal sealed partial class QuadBatch(float canvasWidth, float canvasHeight)
     }
 
     // Only 4-byte fields, so two lists compare byte for byte without padding in the way. Shade:
-    // how much a see-through black veil darkens (its alpha), or 0.
+    // how much a see-through black veil darkens (its alpha), or 0. Density: texels of its texture
+    // per canvas unit along its worse side (infinite when the texture's size is not known).
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private readonly record struct DrawCommand(Kind Kind, uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector4 Uv, uint Color, uint Shade);
+    private readonly record struct DrawCommand(Kind Kind, uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector4 Uv, uint Color, uint Shade, float Density = 0f);
 }

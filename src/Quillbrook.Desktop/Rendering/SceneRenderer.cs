@@ -40,6 +40,8 @@ internal sealed partial class SceneRenderer
     public SceneRenderer(QuadBatch batch, TextureAtlas atlas, PictureStore pictures, GlyphFace regular, GlyphFace bold, Vector2 canvasSize)
         : this(batch, pictures, regular, bold, WhiteIn(atlas), DiscIn(atlas), canvasSize)
     {
+        // The batch samples each quad as cheaply as its size on the screen allows.
+        batch.TextureSize = atlas.SizeOf;
     }
 
     /// <summary>A renderer whose white texel and disc are already somewhere: recording needs no GPU.</summary>

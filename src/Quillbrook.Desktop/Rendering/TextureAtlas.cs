@@ -57,6 +57,20 @@ internal sealed unsafe partial class TextureAtlas : IDisposable
     /// <summary>Whether a texture is a shared page.</summary>
     public bool IsPage(uint texture) => pages.Exists(p => p.Texture.Id == texture);
 
+    /// <summary>The size in texels of a page or a picture's own texture, or null for a texture not of this atlas.</summary>
+    public (int Width, int Height)? SizeOf(uint texture)
+    {
+        foreach (var page in pages)
+        {
+            if (page.Texture.Id == texture)
+            {
+                return (page.Side, page.Side);
+            }
+        }
+
+        return own.TryGetValue(texture, out var t) ? (t.Texture.Width, t.Texture.Height) : null;
+    }
+
     /// <summary>Uploads a picture with its levels and tells where it went; an evictable one never goes into a page that holds anything else.</summary>
     public AtlasRegion Add(MipImage image, bool evictable = false)
     {

@@ -95,7 +95,7 @@ public sealed class QuadCullingTests
     [Fact]
     public void A_sky_under_opaque_ground_is_cut_to_what_still_shows_with_its_picture_where_it_was()
     {
-        var batch = new QuadBatch(1920, 1080);
+        var batch = new QuadBatch(1920, 1080) { TextureSize = _ => (1920, 1080) };
         batch.BeginFrame();
         Rect(batch, 1, new RectF(0, 0, 1920, 1080), QuadColor.White, opaque: true);
         Rect(batch, 2, new RectF(0, 0, 1920, 400), QuadColor.White, opaque: true);
@@ -106,10 +106,11 @@ public sealed class QuadCullingTests
         Assert.True(sky.Count > 1, "The sky was not cut.");
 
         // The parts cover exactly the sky that shows, without overlapping, and each samples the
-        // picture where the whole sky did (u runs with x, v from top to bottom).
+        // picture where the whole sky did (u runs with x, v from top to bottom), as finely.
         var area = 0f;
-        foreach (var (_, topLeft, bottomRight, uv, _, _) in sky)
+        foreach (var (_, topLeft, bottomRight, uv, _, _, density) in sky)
         {
+            Assert.Equal(1f, density, 3);
             area += (bottomRight.X - topLeft.X) * (topLeft.Y - bottomRight.Y);
             Assert.Equal(topLeft.X / 1920f, uv.X, 4);
             Assert.Equal(bottomRight.X / 1920f, uv.Z, 4);
