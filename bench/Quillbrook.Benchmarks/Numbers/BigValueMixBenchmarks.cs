@@ -279,6 +279,33 @@ public class BigValueMixBenchmarks
         return result[Pairs - 1];
     }
 
+    // Mostly values of different exponents, so nearly every compare takes the rare path.
+    [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory("CompareBeyondDoubles")]
+    public int CompareBeyondDoublesBigValue()
+    {
+        var (left, right) = (beyondLeft, beyondRight);
+        int below = 0;
+        for (int i = 0; i < left.Length; i++)
+        {
+            below += left[i] < right[i] ? 1 : 0;
+        }
+
+        return below;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory("CompareBeyondDoubles")]
+    public int CompareBeyondDoublesBigInteger()
+    {
+        var (left, right) = (beyondIntegerLeft, beyondIntegerRight);
+        int below = 0;
+        for (int i = 0; i < left.Length; i++)
+        {
+            below += left[i] < right[i] ? 1 : 0;
+        }
+
+        return below;
+    }
+
     // A random amount with 15 significant digits and an exponent drawn from lowest..highest, read from its
     // text by each type; the integer is the amount times 10^scale, rounded.
     private static (BigValue Big, double Number, BigInteger Integer) Amount(Random random, int lowest, int highest, int scale)

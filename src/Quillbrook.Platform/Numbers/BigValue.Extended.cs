@@ -119,20 +119,28 @@ public readonly partial struct BigValue
         return FromParts(mantissa, exponent);
     }
 
+    // Stand-ins for two values of different scales: -1, 0 or 1 against 0 as left is below, equal to or
+    // above right, and not-a-number on the side that is one (at most one is: it has scale 0).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool LessBeyondDoubles(BigValue left, BigValue right, bool orEqual)
+    private static (double Left, double Right) OrderKeysBeyondDoubles(double leftNumber, long leftScale, double rightNumber, long rightScale)
     {
-        (double leftMantissa, long leftExponent) = left.Parts;
-        (double rightMantissa, long rightExponent) = right.Parts;
+        (double leftMantissa, long leftExponent) = leftScale == 0 ? NormalizeDouble(leftNumber) : (leftNumber, leftScale);
+        (double rightMantissa, long rightExponent) = rightScale == 0 ? NormalizeDouble(rightNumber) : (rightNumber, rightScale);
 
         // Both finite, non-zero and of one sign: the exponents decide when they differ.
         double product = leftMantissa * rightMantissa;
         if (leftExponent != rightExponent && product > 0 && product < 100)
         {
-            return (leftMantissa > 0) == (leftExponent < rightExponent);
+            return ((leftMantissa > 0) == (leftExponent < rightExponent) ? -1 : 1, 0);
         }
 
-        return orEqual ? leftMantissa <= rightMantissa : leftMantissa < rightMantissa;
+        // Otherwise the signs decide, or zero, an infinity or not-a-number on one side.
+        if (double.IsNaN(leftMantissa) || double.IsNaN(rightMantissa))
+        {
+            return double.IsNaN(leftMantissa) ? (double.NaN, 0) : (0, double.NaN);
+        }
+
+        return (leftMantissa.CompareTo(rightMantissa), 0);
     }
 
     private BigValue TruncateBeyondDoubles()

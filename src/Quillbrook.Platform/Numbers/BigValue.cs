@@ -142,57 +142,58 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <summary>True when both values are equal; not-a-number equals nothing, itself included, as with doubles.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
-    public static bool operator ==(BigValue left, BigValue right) =>
-        left.number == right.number && left.scale == right.scale;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator ==(in BigValue left, in BigValue right) =>
+        (left.number == right.number) & (left.scale == right.scale);
 
     /// <summary>True when the values differ; always true when one of them is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
-    public static bool operator !=(BigValue left, BigValue right) => !(left == right);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool operator !=(in BigValue left, in BigValue right) => !(left == right);
 
-    // One scale: two doubles, or two mantissas of one exponent; either way the numbers decide.
+    // The operands are taken by reference so that a compare of values in an array reads them where they
+    // lie, and the rare path changes the keys, not the answer: one double comparison decides either way.
 
     /// <summary>True when <paramref name="left"/> is below <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <(BigValue left, BigValue right)
+    public static bool operator <(in BigValue left, in BigValue right)
     {
-        bool less = left.number < right.number;
-        if (left.scale != right.scale)
-        {
-            less = LessBeyondDoubles(left, right, orEqual: false);
-        }
-
-        return less;
+        (double leftKey, double rightKey) = OrderKeys(left, right);
+        return leftKey < rightKey;
     }
 
     /// <summary>True when <paramref name="left"/> is above <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >(BigValue left, BigValue right) => right < left;
+    public static bool operator >(in BigValue left, in BigValue right)
+    {
+        (double leftKey, double rightKey) = OrderKeys(left, right);
+        return leftKey > rightKey;
+    }
 
     /// <summary>True when <paramref name="left"/> is below or equal to <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator <=(BigValue left, BigValue right)
+    public static bool operator <=(in BigValue left, in BigValue right)
     {
-        bool atMost = left.number <= right.number;
-        if (left.scale != right.scale)
-        {
-            atMost = LessBeyondDoubles(left, right, orEqual: true);
-        }
-
-        return atMost;
+        (double leftKey, double rightKey) = OrderKeys(left, right);
+        return leftKey <= rightKey;
     }
 
     /// <summary>True when <paramref name="left"/> is above or equal to <paramref name="right"/>; false when either is not a number.</summary>
     /// <param name="left">The first value.</param>
     /// <param name="right">The second value.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool operator >=(BigValue left, BigValue right) => right <= left;
+    public static bool operator >=(in BigValue left, in BigValue right)
+    {
+        (double leftKey, double rightKey) = OrderKeys(left, right);
+        return leftKey >= rightKey;
+    }
 
     /// <summary>Drops the fraction, toward zero: amounts below 1 in size become zero; from 10^16 on a value is already whole.</summary>
     /// <returns>The whole part.</returns>
@@ -235,24 +236,25 @@ public readonly partial struct BigValue : IEquatable<BigValue>, IComparable<BigV
     /// <summary>Orders values by size, with not-a-number before every other value and equal to itself, as <see cref="double.CompareTo(double)"/> does.</summary>
     /// <param name="other">The other value.</param>
     /// <returns>Negative, zero or positive as this value is below, equal to or above <paramref name="other"/>.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CompareTo(BigValue other)
     {
-        if (this < other)
+        (double key, double otherKey) = OrderKeys(this, other);
+        return key.CompareTo(otherKey);
+    }
+
+    // Two doubles that order as the values do, not-a-number included. One scale (two doubles, or two
+    // mantissas of one exponent) leaves the numbers to decide, and that is every amount the game reaches.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (double Left, double Right) OrderKeys(in BigValue left, in BigValue right)
+    {
+        (double leftKey, double rightKey) = (left.number, right.number);
+        if (left.scale != right.scale)
         {
-            return -1;
+            (leftKey, rightKey) = OrderKeysBeyondDoubles(left.number, left.scale, right.number, right.scale);
         }
 
-        if (this > other)
-        {
-            return 1;
-        }
-
-        if (this == other)
-        {
-            return 0;
-        }
-
-        return IsNaN ? (other.IsNaN ? 0 : -1) : 1;
+        return (leftKey, rightKey);
     }
 
     // Both operands doubles and the result a normal double, in one comparison: a nonzero scale sets a

@@ -24,6 +24,19 @@ public class BigValueComparisonTests
     [InlineData("-Infinity", "-1E+400")]
     [InlineData("-Infinity", "0")]
     [InlineData("-Infinity", "Infinity")]
+    [InlineData("-1E-400", "0")]
+    [InlineData("-1E-400", "-0")]
+    [InlineData("-0", "1E-400")]
+    [InlineData("-1E-400", "1E-400")]
+    [InlineData("1E-400", "4.9E-324")]
+    [InlineData("4.9E-324", "2.3E-308")]
+    [InlineData("-2.3E-308", "-4.9E-324")]
+    [InlineData("-1E+400", "1E+400")]
+    [InlineData("1E+400", "2E+400")]
+    [InlineData("-2E+400", "-1E+400")]
+    [InlineData("-1E+400", "-1.7E+308")]
+    [InlineData("1.7E+308", "1E+309")]
+    [InlineData("-1E+309", "1E-400")]
     public void Orders_values_by_size(string lesserText, string greaterText)
     {
         BigValue lesser = BigValue.Parse(lesserText);
@@ -81,6 +94,28 @@ public class BigValueComparisonTests
         Assert.Equal(-1, nan.CompareTo(one));
         Assert.Equal(1, one.CompareTo(nan));
         Assert.Contains(otherNan, new HashSet<BigValue> { one, nan });
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    [InlineData("-1")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("4.9E-324")]
+    [InlineData("1E-400")]
+    [InlineData("1E+400")]
+    [InlineData("-1E+400")]
+    public void Not_a_number_is_unordered_against_every_form_and_sorts_first(string text)
+    {
+        BigValue nan = BigValue.Parse("NaN");
+        BigValue value = BigValue.Parse(text);
+
+        Assert.False(nan < value || nan <= value || nan > value || nan >= value || nan == value);
+        Assert.False(value < nan || value <= nan || value > nan || value >= nan || value == nan);
+        Assert.True(nan != value && value != nan);
+        Assert.Equal(-1, nan.CompareTo(value));
+        Assert.Equal(1, value.CompareTo(nan));
     }
 
     [Fact]
