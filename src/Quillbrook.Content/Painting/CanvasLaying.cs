@@ -15,7 +15,7 @@ public sealed partial class Canvas
 
     // A solid colour or a computed brush through a coverage is laid onto the pixels here in one
     // pass: Skia would sample the coverage as a picture and run its whole pipeline per pixel.
-    private bool CanLay(Brush brush) => clips == 0 && brush is SolidBrush or ComputedBrush;
+    private bool CanLay(Brush brush) => clips == 0 && brush is SolidBrush or ComputedBrush or GradientBrush;
 
     private unsafe void Lay(SKRectI region, Coverage cover, Brush brush, float opacity, Blend blend)
     {
@@ -23,6 +23,14 @@ public sealed partial class Canvas
         if (strength == 0 || region.IsEmpty)
         {
             return;
+        }
+
+        // A gradient's colours come faded by the opacity already.
+        var gradient = brush as GradientBrush;
+        var fade = Math.Clamp(opacity, 0f, 1f);
+        if (gradient is not null)
+        {
+            strength = 255;
         }
 
         var w = region.Width;
@@ -63,6 +71,20 @@ public sealed partial class Canvas
                 {
                     var to = target + ((region.Top + y) * stride) + (region.Left * 4);
                     var from = source == null ? null : source + (y * w * 4);
+                    if (gradient is null)
+                    {
+                        Mixed(y, to, from);
+                        return;
+                    }
+
+                    // The gradient's colours along the row stand in for a worked-out brush's.
+                    var along = stackalloc uint[w];
+                    gradient.Row(region.Left, region.Top + y, w, along, fade);
+                    Mixed(y, to, (byte*)along);
+                }
+
+                void Mixed(int y, byte* to, byte* from)
+                {
                     var amounts = cover.From(region.Left, region.Top + y);
                     var x = Vector256.IsHardwareAccelerated ? LayEight(to, from, amounts, w, strength, solidColour, blend) : 0;
                     to += x * 4;

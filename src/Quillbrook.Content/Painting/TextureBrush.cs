@@ -282,6 +282,7 @@ internal abstract class TextureBrush(bool coarse) : ComputedBrush
 
     // Row j of the coarse grid worked out on every second pixel and spread to every pixel of the row
     // as Rows blends it: on a looked-up pixel its value, between two the mean of both.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Spread(float[] a, float[] b, float[] scratch, int w, SKRectI region, int j)
     {
         var columns = (w / 2) + 2;
