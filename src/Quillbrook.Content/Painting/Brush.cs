@@ -60,6 +60,12 @@ public abstract class Brush
     /// <summary>A pattern computed per pixel (textures); <paramref name="colorAt"/> returns a straight-alpha colour.</summary>
     public static Brush Pattern(Func<float, float, Color> colorAt) => new PatternBrush(colorAt);
 
+    /// <summary>
+    /// A pattern computed per pixel with nothing in it under <paramref name="detail"/> pixels across
+    /// (no speck, line or edge-to-edge wiggle smaller): it is looked up on a grid that much coarser.
+    /// </summary>
+    public static Brush Pattern(Func<float, float, Color> colorAt, float detail) => new PatternBrush(colorAt, detail);
+
     /// <summary>The same as <see cref="Solid(Color)"/>.</summary>
     public static implicit operator Brush(Color color) => new SolidBrush(color);
 
