@@ -180,14 +180,24 @@ public sealed partial class Mask
         var b = ArrayPool<int>.Shared.Rent(longest);
         try
         {
-            for (var y = 0; y < Height; y++)
+            var whole = ((2 * radii.A) + 1) * ((2 * radii.B) + 1) * ((2 * radii.C) + 1);
+            var vectors = Vector256.IsHardwareAccelerated && whole <= MostInFloats;
+            var row = 0;
+            if (vectors)
+            {
+                for (; row + 8 <= Height; row += 8)
+                {
+                    Along(across, to.Width, row, pad, radii, whole);
+                }
+            }
+
+            for (var y = row; y < Height; y++)
             {
                 Box(data.AsSpan(y * Width, Width), pad, radii, across.AsSpan(y * to.Width, to.Width), a, b);
             }
 
-            var whole = ((2 * radii.A) + 1) * ((2 * radii.B) + 1) * ((2 * radii.C) + 1);
             var x = 0;
-            if (Vector256.IsHardwareAccelerated && whole <= MostInFloats)
+            if (vectors)
             {
                 for (; x + StripColumns <= to.Width; x += StripColumns)
                 {
@@ -269,30 +279,72 @@ public sealed partial class Mask
 
     // Sum over a sliding window of 2 x radius + 1 rows down a strip, nothing beyond the ends.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void SumDown(int[] from, int[] to, int n, int radius)
+    private static void SumDown(int[] from, int[] to, int n, int radius, int width = StripColumns)
     {
-        for (var j = 0; j < StripColumns; j += 8)
+        for (var j = 0; j < width; j += 8)
         {
             var sum = Vector256<int>.Zero;
             for (var i = 0; i < Math.Min(radius, n); i++)
             {
-                sum += Vector256.Create(from.AsSpan((i * StripColumns) + j, 8));
+                sum += Vector256.Create(from.AsSpan((i * width) + j, 8));
             }
 
             for (var i = 0; i < n; i++)
             {
                 if (i + radius < n)
                 {
-                    sum += Vector256.Create(from.AsSpan(((i + radius) * StripColumns) + j, 8));
+                    sum += Vector256.Create(from.AsSpan(((i + radius) * width) + j, 8));
                 }
 
                 if (i - radius - 1 >= 0)
                 {
-                    sum -= Vector256.Create(from.AsSpan(((i - radius - 1) * StripColumns) + j, 8));
+                    sum -= Vector256.Create(from.AsSpan(((i - radius - 1) * width) + j, 8));
                 }
 
-                sum.CopyTo(to.AsSpan((i * StripColumns) + j, 8));
+                sum.CopyTo(to.AsSpan((i * width) + j, 8));
             }
+        }
+    }
+
+    // The blur along eight rows at once, each column of the eight a vector: the same sums as Box
+    // along each row.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Along(byte[] across, int width, int top, int pad, (int A, int B, int C) radii, int whole)
+    {
+        var n = width;
+        var first = ArrayPool<int>.Shared.Rent(n * 8);
+        var second = ArrayPool<int>.Shared.Rent(n * 8);
+        try
+        {
+            Array.Clear(first, 0, n * 8);
+            for (var k = 0; k < 8; k++)
+            {
+                var from = data.AsSpan((top + k) * Width, Width);
+                for (var i = 0; i < from.Length; i++)
+                {
+                    first[((pad + i) * 8) + k] = from[i];
+                }
+            }
+
+            SumDown(first, second, n, radii.A, 8);
+            SumDown(second, first, n, radii.B, 8);
+            SumDown(first, second, n, radii.C, 8);
+            var half = Vector256.Create((float)whole);
+            var twice = Vector256.Create(2f * whole);
+            for (var x = 0; x < n; x++)
+            {
+                var sum = Vector256.ConvertToSingle(Vector256.Create(second.AsSpan(x * 8, 8)));
+                var q = Vector256.ConvertToInt32(Vector256.Floor(((2f * sum) + half) / twice));
+                for (var k = 0; k < 8; k++)
+                {
+                    across[((top + k) * width) + x] = (byte)q[k];
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(first);
+            ArrayPool<int>.Shared.Return(second);
         }
     }
 
