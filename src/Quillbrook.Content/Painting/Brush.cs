@@ -109,13 +109,14 @@ internal abstract class GradientBrush : Brush
     private const int Between = 8;
     private readonly GradientStop[] sorted;
 
-    // Enough samples that neighbours differ by well under a step of 1/255 along any gradient.
-    private const int Samples = 1024;
+    // Enough samples that neighbours differ by at most a step of 1/255 along any gradient, so the
+    // nearest is within half a step.
+    private const int Samples = 256;
 
     // Only looking colours up point by point needs the table, so it is made on first use.
     private Vector4[]? table;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Stops, uint[]> Shared = new();
     private uint[]? sampled;
-    private Faded? faded;
 
     protected GradientBrush(GradientStop[] stops)
     {
@@ -171,23 +172,22 @@ internal abstract class GradientBrush : Brush
     /// <summary>As <see cref="Along(float, float)"/> at eight points.</summary>
     protected abstract Vector256<float> Along(Vector256<float> x, Vector256<float> y);
 
-    // The colours at full opacity are kept; a fill at another opacity has Skia fade them (as it
-    // fades the gradient it paints), the last such kept beside them.
+    // Many brushes share their stops (every tree of a wood, every button of a kind), and the
+    // colours depend on nothing else, so they are kept for all brushes by stops and opacity.
     private uint[] Sampled(float opacity)
     {
+        if (opacity >= 1f && sampled is { } mine)
+        {
+            return mine;
+        }
+
+        var colours = Shared.GetOrAdd(new Stops(sorted, MathF.Min(opacity, 1f)), key => Sample(key.Opacity));
         if (opacity >= 1f)
         {
-            return sampled ?? LazyInitializer.EnsureInitialized(ref sampled, () => Sample(1f));
+            sampled = colours;
         }
 
-        if (faded is { } last && last.Opacity == opacity)
-        {
-            return last.Colours;
-        }
-
-        var made = new Faded(opacity, Sample(opacity));
-        faded = made;
-        return made.Colours;
+        return colours;
     }
 
     private unsafe uint[] Sample(float opacity)
@@ -209,7 +209,33 @@ internal abstract class GradientBrush : Brush
         return made;
     }
 
-    private sealed record Faded(float Opacity, uint[] Colours);
+    // Stops and an opacity, equal when every stop is.
+    private sealed class Stops(GradientStop[] stops, float opacity) : IEquatable<Stops>
+    {
+        private readonly int hash = Hash(stops, opacity);
+
+        public float Opacity => opacity;
+
+        public bool Equals(Stops? other) => other is not null && other.hash == hash && other.Opacity == opacity && other.Sorted.SequenceEqual(stops);
+
+        public override bool Equals(object? obj) => Equals(obj as Stops);
+
+        public override int GetHashCode() => hash;
+
+        private ReadOnlySpan<GradientStop> Sorted => stops;
+
+        private static int Hash(GradientStop[] stops, float opacity)
+        {
+            var h = new HashCode();
+            h.Add(opacity);
+            foreach (var s in stops)
+            {
+                h.Add(s);
+            }
+
+            return h.ToHashCode();
+        }
+    }
 
     protected Vector4 Lookup(float t) => (table ?? LazyInitializer.EnsureInitialized(ref table, Table))[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
 

@@ -218,14 +218,6 @@ public sealed partial class Canvas : IDisposable
             return;
         }
 
-        // With nothing clipping, the shape's own mask is blurred and laid: Skia's blur filter works
-        // a one-byte mask out at every pixel, where a wide blur is worked out coarser here.
-        if (clips == 0 && blur > 0)
-        {
-            Fill(MaskOf(moved, blur * 3).Blurred(blur), color, 1f, blend);
-            return;
-        }
-
         if (moved.Path is { } path)
         {
             using var soft = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Mask.Sigma(blur)) : null;
