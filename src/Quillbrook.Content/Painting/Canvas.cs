@@ -244,6 +244,11 @@ public sealed partial class Canvas : IDisposable
     public void Draw(Canvas layer, int x = 0, int y = 0, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(layer);
+        if (LayCanvas(layer, x, y, opacity, blend))
+        {
+            return;
+        }
+
         using var image = layer.Image();
         using var paint = new SKPaint { BlendMode = Mode(blend) };
         Brush.Tint(paint, opacity);

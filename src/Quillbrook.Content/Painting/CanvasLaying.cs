@@ -153,6 +153,43 @@ public sealed partial class Canvas
         }
     }
 
+    // Another canvas laid on with nothing clipping: its pixels are the source row by row, as a
+    // worked-out brush's are (Skia would draw it as a picture through its whole pipeline).
+    private unsafe bool LayCanvas(Canvas layer, int x, int y, float opacity, Blend blend)
+    {
+        if (clips != 0 || !Vector256.IsHardwareAccelerated || ReferenceEquals(layer, this))
+        {
+            return false;
+        }
+
+        var strength = (int)((Math.Clamp(opacity, 0f, 1f) * 255f) + 0.5f);
+        var region = SKRectI.Intersect(new SKRectI(x, y, x + layer.Width, y + layer.Height), Whole);
+        if (strength == 0 || region.Width <= 0 || region.Height <= 0)
+        {
+            return true;
+        }
+
+        layer.Sk.Flush();
+        var target = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0);
+        var source = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(layer.pixels, 0);
+        var w = region.Width;
+        for (var row = region.Top; row < region.Bottom; row++)
+        {
+            var to = target + (((row * Width) + region.Left) * 4);
+            var from = source + ((((row - y) * layer.Width) + (region.Left - x)) * 4);
+            var done = LayEight(to, from, null, w, strength, default, blend);
+            for (var i = done; i < w; i++)
+            {
+                var p = from + (i * 4);
+                var (sr, sg, sb, sa) = strength == 255 ? (p[0], p[1], p[2], p[3]) : (Div255(p[0] * strength), Div255(p[1] * strength), Div255(p[2] * strength), Div255(p[3] * strength));
+                Mix(to + (i * 4), sr, sg, sb, sa, blend);
+            }
+        }
+
+        GC.KeepAlive(layer);
+        return true;
+    }
+
     // Eight pixels at a time, the same sums as one at a time: where nothing covers or the source is
     // clear, every way of laying leaves the pixel as it was, so no pixel needs to be skipped.
     // Returns how many pixels of the row it laid (a multiple of eight).
