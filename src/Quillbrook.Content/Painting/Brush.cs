@@ -144,6 +144,14 @@ internal abstract class GradientBrush : Brush
         var table = Sampled(opacity);
         fixed (uint* colours = table)
         {
+            if (AlongRowsOnly)
+            {
+                // Straight down: one colour the whole row.
+                var t = Math.Clamp(Along(left + 0.5f, row + 0.5f), 0f, 1f);
+                new Span<uint>(into, count).Fill(colours[Math.Min((int)(t * Samples), Samples - 1)]);
+                return;
+            }
+
             var x = 0;
             if (Avx2.IsSupported)
             {
@@ -165,6 +173,9 @@ internal abstract class GradientBrush : Brush
             }
         }
     }
+
+    /// <summary>Whether the gradient changes only from row to row (straight down).</summary>
+    protected virtual bool AlongRowsOnly => false;
 
     /// <summary>How far along the gradient a point lies (0 at the first stop, 1 at the last, unclamped).</summary>
     protected abstract float Along(float x, float y);
@@ -320,6 +331,8 @@ internal sealed class LinearBrush : GradientBrush
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(float x, float y) => Lookup(Along(x, y));
+
+    protected override bool AlongRowsOnly => dx == 0f;
 
     protected override float Along(float x, float y) => ((x - x0) * dx) + ((y - y0) * dy);
 
