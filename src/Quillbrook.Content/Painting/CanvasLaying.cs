@@ -199,11 +199,21 @@ public sealed partial class Canvas
         var x = 0;
         var all = Vector256.Create(255);
         var power = Vector256.Create(strength);
+
+        // An opaque colour laid over fully covered pixels is simply the colour.
+        var plain = from == null && strength == 255 && blend == Blend.Over && solid.A[0] == 255;
+        var colour = solid.R | Vector256.ShiftLeft(solid.G, 8) | Vector256.ShiftLeft(solid.B, 16) | Vector256.ShiftLeft(solid.A, 24);
         for (; x + 8 <= w; x += 8, to += 32)
         {
             Vector256<int> m;
             if (amounts == null)
             {
+                if (plain)
+                {
+                    colour.Store((int*)to);
+                    continue;
+                }
+
                 m = all;
             }
             else
@@ -211,6 +221,12 @@ public sealed partial class Canvas
                 var eight = *(ulong*)(amounts + x);
                 if (eight == 0)
                 {
+                    continue;
+                }
+
+                if (plain && eight == ulong.MaxValue)
+                {
+                    colour.Store((int*)to);
                     continue;
                 }
 
