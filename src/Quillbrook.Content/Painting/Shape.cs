@@ -215,6 +215,21 @@ internal sealed class ClipShape(Shape source, Shape clip) : Shape
 
     internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
+        // Adding or taking away only inside outlines is the same as doing it under their clip,
+        // which needs no layers of its own.
+        if (mode is SKBlendMode.SrcOver or SKBlendMode.DstOut && Outlines(clip) is { } outlines)
+        {
+            canvas.Save();
+            foreach (var outline in outlines)
+            {
+                canvas.ClipPath(outline, SKClipOperation.Intersect, antialias: true);
+            }
+
+            source.Cover(canvas, mode);
+            canvas.Restore();
+            return;
+        }
+
         var rect = Rect(Bounds, 2f);
         using var layer = new SKPaint { BlendMode = mode };
         canvas.SaveLayer(rect, layer);
@@ -230,6 +245,23 @@ internal sealed class ClipShape(Shape source, Shape clip) : Shape
     }
 
     public override Shape Grow(float amount) => new ClipShape(source.Grow(amount), clip);
+
+    // The outlines a clip is the overlap of: its own, or those of a shape within a shape.
+    private static List<SKPath>? Outlines(Shape clip)
+    {
+        if (clip.Path is { } path)
+        {
+            return [path];
+        }
+
+        if (clip is ClipShape { Source: var inner, Clip: var outer } && Outlines(inner) is { } a && Outlines(outer) is { } b)
+        {
+            a.AddRange(b);
+            return a;
+        }
+
+        return null;
+    }
 
     public override Shape Move(float dx, float dy) => new ClipShape(source.Move(dx, dy), clip.Move(dx, dy));
 
