@@ -128,7 +128,7 @@ internal static class Landscape
             var n = Periodic(x / 80f, y / 40f, W / 80, 5);
             var t = Math.Clamp(((n - 0.3f) * 0.9f) + (y / 320f), 0f, 1f);
             return Color.Lerp(Colors.HillNearTop, Colors.HillNear, t);
-        }));
+        }, detail: 16f));
         c.Fill(Band(c, x => GrassEdge(x) + 6).Except(Band(c, x => GrassEdge(x) + 12)), Color.White, 0.2f);
 
         // The shoulder of gravel either side of the track's own bed.
@@ -147,7 +147,7 @@ internal static class Landscape
             var n = Periodic(x / 96f, y / 22f, W / 96, 31);
             var strata = 0.5f + (0.5f * MathF.Sin((y / 19f) + (n * 3.2f)));
             return Color.Lerp(soilTop, soilBottom, (t * 0.85f) + (strata * 0.12f));
-        }));
+        }, detail: 16f));
 
         for (var i = 0; i < 60; i++)
         {

@@ -187,7 +187,7 @@ internal static class MapLand
         var green = c.MaskOf(land.Grow(-7f), 60);
         green.Cut(water.Grow(7f));
         c.Fill(green.Blurred(2), Textures.Grass(Colors.Hex("#9BD46E"), Colors.Hex("#6DB54E"), 70f, 5));
-        c.Fill(green, Brush.Pattern((x, y) => Regional(x, y + dy)), 1f, Blend.Atop);
+        c.Fill(green, Brush.Pattern((x, y) => Regional(x, y + dy), detail: 8f), 1f, Blend.Atop);
 
         foreach (var river in Rivers)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Quillbrook.Platform.Graphics;
 using SkiaSharp;
 
@@ -58,6 +60,12 @@ public abstract class Brush
     /// <summary>A pattern computed per pixel (textures); <paramref name="colorAt"/> returns a straight-alpha colour.</summary>
     public static Brush Pattern(Func<float, float, Color> colorAt) => new PatternBrush(colorAt);
 
+    /// <summary>
+    /// A pattern computed per pixel with nothing in it under <paramref name="detail"/> pixels across
+    /// (no speck, line or edge-to-edge wiggle smaller): it is looked up on a grid that much coarser.
+    /// </summary>
+    public static Brush Pattern(Func<float, float, Color> colorAt, float detail) => new PatternBrush(colorAt, detail);
+
     /// <summary>The same as <see cref="Solid(Color)"/>.</summary>
     public static implicit operator Brush(Color color) => new SolidBrush(color);
 
@@ -101,8 +109,14 @@ internal abstract class GradientBrush : Brush
     private const int Between = 8;
     private readonly GradientStop[] sorted;
 
+    // Enough samples that neighbours differ by at most a step of 1/255 along any gradient, so the
+    // nearest is within half a step.
+    private const int Samples = 256;
+
     // Only looking colours up point by point needs the table, so it is made on first use.
     private Vector4[]? table;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Stops, uint[]> Shared = new();
+    private uint[]? sampled;
 
     protected GradientBrush(GradientStop[] stops)
     {
@@ -117,6 +131,122 @@ internal abstract class GradientBrush : Brush
     }
 
     internal override bool IsOpaque { get; }
+
+    /// <summary>
+    /// The colours along a row of pixels at <paramref name="opacity"/>, from column
+    /// <paramref name="left"/> for <paramref name="count"/> pixels of row <paramref name="row"/>:
+    /// Skia's own colours for the gradient, premultiplied RGBA, looked up at the nearest of
+    /// <see cref="Samples"/> evenly spaced points.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal unsafe void Row(int left, int row, int count, uint* into, float opacity)
+    {
+        var table = Sampled(opacity);
+        fixed (uint* colours = table)
+        {
+            if (AlongRowsOnly)
+            {
+                // Straight down: one colour the whole row.
+                var t = Math.Clamp(Along(left + 0.5f, row + 0.5f), 0f, 1f);
+                new Span<uint>(into, count).Fill(colours[Math.Min((int)(t * Samples), Samples - 1)]);
+                return;
+            }
+
+            var x = 0;
+            if (Avx2.IsSupported)
+            {
+                var y = Vector256.Create(row + 0.5f);
+                var steps = Vector256.Create(0.5f, 1.5f, 2.5f, 3.5f, 4.5f, 5.5f, 6.5f, 7.5f);
+                var last = Vector256.Create(Samples - 1);
+                for (; x + 8 <= count; x += 8)
+                {
+                    var t = Vector256.Clamp(Along(Vector256.Create((float)(left + x)) + steps, y), Vector256<float>.Zero, Vector256<float>.One);
+                    var i = Vector256.Min(Vector256.ConvertToInt32(t * Samples), last);
+                    Avx2.GatherVector256((int*)colours, i, 4).AsUInt32().Store(into + x);
+                }
+            }
+
+            for (; x < count; x++)
+            {
+                var t = Math.Clamp(Along(left + x + 0.5f, row + 0.5f), 0f, 1f);
+                into[x] = colours[Math.Min((int)(t * Samples), Samples - 1)];
+            }
+        }
+    }
+
+    /// <summary>Whether the gradient changes only from row to row (straight down).</summary>
+    protected virtual bool AlongRowsOnly => false;
+
+    /// <summary>How far along the gradient a point lies (0 at the first stop, 1 at the last, unclamped).</summary>
+    protected abstract float Along(float x, float y);
+
+    /// <summary>As <see cref="Along(float, float)"/> at eight points.</summary>
+    protected abstract Vector256<float> Along(Vector256<float> x, Vector256<float> y);
+
+    // Many brushes share their stops (every tree of a wood, every button of a kind), and the
+    // colours depend on nothing else, so they are kept for all brushes by stops and opacity.
+    private uint[] Sampled(float opacity)
+    {
+        if (opacity >= 1f && sampled is { } mine)
+        {
+            return mine;
+        }
+
+        var colours = Shared.GetOrAdd(new Stops(sorted, MathF.Min(opacity, 1f)), key => Sample(key.Opacity));
+        if (opacity >= 1f)
+        {
+            sampled = colours;
+        }
+
+        return colours;
+    }
+
+    private unsafe uint[] Sample(float opacity)
+    {
+        var (colors, offsets) = SkiaStops();
+        var made = new uint[Samples];
+        using var space = SKColorSpace.CreateSrgb();
+        using var gradient = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(Samples, 0), colors, space, offsets, SKShaderTileMode.Clamp);
+        fixed (uint* into = made)
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(Samples, 1, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)into, Samples * 4)
+                ?? throw new InvalidOperationException("No surface for a gradient's colours.");
+            using var paint = new SKPaint { Shader = gradient, BlendMode = SKBlendMode.Src };
+            Tint(paint, opacity);
+            surface.Canvas.DrawRect(new SKRect(0, 0, Samples, 1), paint);
+            surface.Canvas.Flush();
+        }
+
+        return made;
+    }
+
+    // Stops and an opacity, equal when every stop is.
+    private sealed class Stops(GradientStop[] stops, float opacity) : IEquatable<Stops>
+    {
+        private readonly int hash = Hash(stops, opacity);
+
+        public float Opacity => opacity;
+
+        public bool Equals(Stops? other) => other is not null && other.hash == hash && other.Opacity == opacity && other.Sorted.SequenceEqual(stops);
+
+        public override bool Equals(object? obj) => Equals(obj as Stops);
+
+        public override int GetHashCode() => hash;
+
+        private ReadOnlySpan<GradientStop> Sorted => stops;
+
+        private static int Hash(GradientStop[] stops, float opacity)
+        {
+            var h = new HashCode();
+            h.Add(opacity);
+            foreach (var s in stops)
+            {
+                h.Add(s);
+            }
+
+            return h.ToHashCode();
+        }
+    }
 
     protected Vector4 Lookup(float t) => (table ?? LazyInitializer.EnsureInitialized(ref table, Table))[(int)(Math.Clamp(t, 0f, 1f) * Steps + 0.5f)];
 
@@ -200,7 +330,14 @@ internal sealed class LinearBrush : GradientBrush
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override Vector4 At(float x, float y) => Lookup(((x - x0) * dx) + ((y - y0) * dy));
+    public override Vector4 At(float x, float y) => Lookup(Along(x, y));
+
+    protected override bool AlongRowsOnly => dx == 0f;
+
+    protected override float Along(float x, float y) => ((x - x0) * dx) + ((y - y0) * dy);
+
+    protected override Vector256<float> Along(Vector256<float> x, Vector256<float> y) =>
+        ((x - Vector256.Create(x0)) * dx) + ((y - Vector256.Create(y0)) * dy);
 
     internal override void Apply(SKPaint paint, float opacity, SKRectI region)
     {
@@ -310,11 +447,20 @@ internal sealed class RadialBrush(float cx, float cy, float rx, float ry, Gradie
     private readonly float sy = 1f / MathF.Max(ry, 1e-3f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override Vector4 At(float x, float y)
+    public override Vector4 At(float x, float y) => Lookup(Along(x, y));
+
+    protected override float Along(float x, float y)
     {
         var u = (x - cx) * sx;
         var v = (y - cy) * sy;
-        return Lookup(MathF.Sqrt((u * u) + (v * v)));
+        return MathF.Sqrt((u * u) + (v * v));
+    }
+
+    protected override Vector256<float> Along(Vector256<float> x, Vector256<float> y)
+    {
+        var u = (x - Vector256.Create(cx)) * sx;
+        var v = (y - Vector256.Create(cy)) * sy;
+        return Vector256.Sqrt((u * u) + (v * v));
     }
 }
 

@@ -28,6 +28,9 @@ public enum Blend
 /// </summary>
 public sealed partial class Canvas : IDisposable
 {
+    // Below this many pixels a coverage of its own costs more than Skia's fill saves.
+    private const int LayArea = 48 * 48;
+
     // Pinned for good: Skia paints straight into it and the finished picture keeps it.
     private readonly byte[] pixels;
     private readonly SKSurface surface;
@@ -87,6 +90,15 @@ public sealed partial class Canvas : IDisposable
 
         if (shape.Path is { } path && !brush.PerPixel)
         {
+            // A gradient over a big outline is laid through its coverage: Skia would work the
+            // gradient out pixel by pixel on its slowest path.
+            if (brush is GradientBrush && clips == 0 && region.Width * region.Height >= LayArea)
+            {
+                using var covered = Coverage(region, shape);
+                Stamp(covered, region, brush, opacity, blend, null);
+                return;
+            }
+
             // A big outline with a gradient straight down: bands of colour inside it as a clip.
             if (brush is LinearBrush linear && linear.Bands(region))
             {
@@ -232,6 +244,11 @@ public sealed partial class Canvas : IDisposable
     public void Draw(Canvas layer, int x = 0, int y = 0, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(layer);
+        if (LayCanvas(layer, x, y, opacity, blend))
+        {
+            return;
+        }
+
         using var image = layer.Image();
         using var paint = new SKPaint { BlendMode = Mode(blend) };
         Brush.Tint(paint, opacity);

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using SkiaSharp;
 
 namespace Quillbrook.Content.Painting;
@@ -14,7 +15,7 @@ public sealed partial class Canvas
 
     // A solid colour or a computed brush through a coverage is laid onto the pixels here in one
     // pass: Skia would sample the coverage as a picture and run its whole pipeline per pixel.
-    private bool CanLay(Brush brush) => clips == 0 && brush is SolidBrush or ComputedBrush;
+    private bool CanLay(Brush brush) => clips == 0 && brush is SolidBrush or ComputedBrush or GradientBrush;
 
     private unsafe void Lay(SKRectI region, Coverage cover, Brush brush, float opacity, Blend blend)
     {
@@ -22,6 +23,14 @@ public sealed partial class Canvas
         if (strength == 0 || region.IsEmpty)
         {
             return;
+        }
+
+        // A gradient's colours come faded by the opacity already.
+        var gradient = brush as GradientBrush;
+        var fade = Math.Clamp(opacity, 0f, 1f);
+        if (gradient is not null)
+        {
+            strength = 255;
         }
 
         var w = region.Width;
@@ -57,12 +66,29 @@ public sealed partial class Canvas
                 }
 
                 var table = shares;
+                var solidColour = new Pixels(Vector256.Create(r), Vector256.Create(g), Vector256.Create(b), Vector256.Create(a));
                 void Line(int y)
                 {
                     var to = target + ((region.Top + y) * stride) + (region.Left * 4);
                     var from = source == null ? null : source + (y * w * 4);
+                    if (gradient is null)
+                    {
+                        Mixed(y, to, from);
+                        return;
+                    }
+
+                    // The gradient's colours along the row stand in for a worked-out brush's.
+                    var along = stackalloc uint[w];
+                    gradient.Row(region.Left, region.Top + y, w, along, fade);
+                    Mixed(y, to, (byte*)along);
+                }
+
+                void Mixed(int y, byte* to, byte* from)
+                {
                     var amounts = cover.From(region.Left, region.Top + y);
-                    for (var x = 0; x < w; x++, to += 4)
+                    var x = Vector256.IsHardwareAccelerated ? LayEight(to, from, amounts, w, strength, solidColour, blend) : 0;
+                    to += x * 4;
+                    for (; x < w; x++, to += 4)
                     {
                         int m = amounts == null ? 255 : amounts[x];
                         if (m == 0)
@@ -125,6 +151,153 @@ public sealed partial class Canvas
                 ArrayPool<byte>.Shared.Return(worked);
             }
         }
+    }
+
+    // Another canvas laid on with nothing clipping: its pixels are the source row by row, as a
+    // worked-out brush's are (Skia would draw it as a picture through its whole pipeline).
+    private unsafe bool LayCanvas(Canvas layer, int x, int y, float opacity, Blend blend)
+    {
+        if (clips != 0 || !Vector256.IsHardwareAccelerated || ReferenceEquals(layer, this))
+        {
+            return false;
+        }
+
+        var strength = (int)((Math.Clamp(opacity, 0f, 1f) * 255f) + 0.5f);
+        var region = SKRectI.Intersect(new SKRectI(x, y, x + layer.Width, y + layer.Height), Whole);
+        if (strength == 0 || region.Width <= 0 || region.Height <= 0)
+        {
+            return true;
+        }
+
+        layer.Sk.Flush();
+        var target = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0);
+        var source = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(layer.pixels, 0);
+        var w = region.Width;
+        for (var row = region.Top; row < region.Bottom; row++)
+        {
+            var to = target + (((row * Width) + region.Left) * 4);
+            var from = source + ((((row - y) * layer.Width) + (region.Left - x)) * 4);
+            var done = LayEight(to, from, null, w, strength, default, blend);
+            for (var i = done; i < w; i++)
+            {
+                var p = from + (i * 4);
+                var (sr, sg, sb, sa) = strength == 255 ? (p[0], p[1], p[2], p[3]) : (Div255(p[0] * strength), Div255(p[1] * strength), Div255(p[2] * strength), Div255(p[3] * strength));
+                Mix(to + (i * 4), sr, sg, sb, sa, blend);
+            }
+        }
+
+        GC.KeepAlive(layer);
+        return true;
+    }
+
+    // Eight pixels at a time, the same sums as one at a time: where nothing covers or the source is
+    // clear, every way of laying leaves the pixel as it was, so no pixel needs to be skipped.
+    // Returns how many pixels of the row it laid (a multiple of eight).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe int LayEight(byte* to, byte* from, byte* amounts, int w, int strength, Pixels solid, Blend blend)
+    {
+        var x = 0;
+        var all = Vector256.Create(255);
+        var power = Vector256.Create(strength);
+
+        // An opaque colour laid over fully covered pixels is simply the colour.
+        var plain = from == null && strength == 255 && blend == Blend.Over && solid.A[0] == 255;
+        var colour = solid.R | Vector256.ShiftLeft(solid.G, 8) | Vector256.ShiftLeft(solid.B, 16) | Vector256.ShiftLeft(solid.A, 24);
+        for (; x + 8 <= w; x += 8, to += 32)
+        {
+            Vector256<int> m;
+            if (amounts == null)
+            {
+                if (plain)
+                {
+                    colour.Store((int*)to);
+                    continue;
+                }
+
+                m = all;
+            }
+            else
+            {
+                var eight = *(ulong*)(amounts + x);
+                if (eight == 0)
+                {
+                    continue;
+                }
+
+                if (plain && eight == ulong.MaxValue)
+                {
+                    colour.Store((int*)to);
+                    continue;
+                }
+
+                var bytes = Vector128.CreateScalar(eight).AsByte();
+                m = Vector256.WidenLower(Vector256.Create(Vector128.WidenLower(bytes), Vector128<ushort>.Zero)).AsInt32();
+            }
+
+            var f = Div255(m * power);
+            Pixels s;
+            if (from == null)
+            {
+                s = new(Div255(solid.R * f), Div255(solid.G * f), Div255(solid.B * f), Div255(solid.A * f));
+            }
+            else
+            {
+                var p = Pixels.Load(from + (x * 4));
+                s = new(Div255(p.R * f), Div255(p.G * f), Div255(p.B * f), Div255(p.A * f));
+            }
+
+            var d = Pixels.Load(to);
+            Pixels mixed;
+            switch (blend)
+            {
+                case Blend.Over:
+                    var keep = all - s.A;
+                    mixed = new(Byte(s.R + Div255(d.R * keep)), Byte(s.G + Div255(d.G * keep)), Byte(s.B + Div255(d.B * keep)), Byte(s.A + Div255(d.A * keep)));
+                    break;
+                case Blend.Atop:
+                    var rest = all - s.A;
+                    mixed = new(Byte(Div255((s.R * d.A) + (d.R * rest))), Byte(Div255((s.G * d.A) + (d.G * rest))), Byte(Div255((s.B * d.A) + (d.B * rest))), d.A);
+                    break;
+                case Blend.Behind:
+                    var room = all - d.A;
+                    mixed = new(Byte(d.R + Div255(s.R * room)), Byte(d.G + Div255(s.G * room)), Byte(d.B + Div255(s.B * room)), Byte(d.A + Div255(s.A * room)));
+                    break;
+                default:
+                    var left = all - s.A;
+                    mixed = new(Div255(d.R * left), Div255(d.G * left), Div255(d.B * left), Div255(d.A * left));
+                    break;
+            }
+
+            mixed.Store(to);
+        }
+
+        return x;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Div255(Vector256<int> v)
+    {
+        v += Vector256.Create(128);
+        return Vector256.ShiftRightLogical(v + Vector256.ShiftRightLogical(v, 8), 8);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Byte(Vector256<int> v) => Vector256.Min(v, Vector256.Create(255));
+
+    // Eight premultiplied pixels, one channel a vector.
+    private readonly record struct Pixels(Vector256<int> R, Vector256<int> G, Vector256<int> B, Vector256<int> A)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static unsafe Pixels Load(byte* at)
+        {
+            var p = Vector256.Load((int*)at);
+            var low = Vector256.Create(0xFF);
+            return new(p & low, Vector256.ShiftRightLogical(p, 8) & low, Vector256.ShiftRightLogical(p, 16) & low, Vector256.ShiftRightLogical(p, 24));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public unsafe void Store(byte* at) =>
+            (R | Vector256.ShiftLeft(G, 8) | Vector256.ShiftLeft(B, 16) | Vector256.ShiftLeft(A, 24)).Store((int*)at);
     }
 
     // Premultiplied source (already scaled by its coverage) onto one pixel; each way of laying

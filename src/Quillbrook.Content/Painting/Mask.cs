@@ -99,7 +99,7 @@ public sealed partial class Mask
     public Mask Add(Mask other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Paint(c => other.DrawOn(c, SKBlendMode.SrcOver));
+        Combine(other, Way.Add);
         return this;
     }
 
@@ -129,13 +129,7 @@ public sealed partial class Mask
     public Mask Clip(Mask other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Paint(c =>
-        {
-            using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
-            c.SaveLayer(Frame, keep);
-            other.DrawOn(c, SKBlendMode.SrcOver);
-            c.Restore();
-        });
+        Combine(other, Way.Clip);
         return this;
     }
 
@@ -143,7 +137,7 @@ public sealed partial class Mask
     public Mask Cut(Mask other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        Paint(c => other.DrawOn(c, SKBlendMode.DstOut));
+        Combine(other, Way.Cut);
         return this;
     }
 

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quillbrook.Content.Painting;
 
@@ -9,6 +11,10 @@ public sealed partial class Mask
     // steps of the scaling would start to show.
     private const int MostCoarse = 8;
     private const float CoarsePixelsPerSigma = 6f;
+
+    // Columns blurred down together, and the widest three boxes whose sums stay exact in floats.
+    private const int StripColumns = 32;
+    private const int MostInFloats = 32768;
 
     /// <summary>
     /// A softened copy: a Gaussian blur as wide as three box blurs of half-width
@@ -174,12 +180,32 @@ public sealed partial class Mask
         var b = ArrayPool<int>.Shared.Rent(longest);
         try
         {
-            for (var y = 0; y < Height; y++)
+            var whole = ((2 * radii.A) + 1) * ((2 * radii.B) + 1) * ((2 * radii.C) + 1);
+            var vectors = Vector256.IsHardwareAccelerated && whole <= MostInFloats;
+            var row = 0;
+            if (vectors)
+            {
+                for (; row + 8 <= Height; row += 8)
+                {
+                    Along(across, to.Width, row, pad, radii, whole);
+                }
+            }
+
+            for (var y = row; y < Height; y++)
             {
                 Box(data.AsSpan(y * Width, Width), pad, radii, across.AsSpan(y * to.Width, to.Width), a, b);
             }
 
-            for (var x = 0; x < to.Width; x++)
+            var x = 0;
+            if (vectors)
+            {
+                for (; x + StripColumns <= to.Width; x += StripColumns)
+                {
+                    Down(across, to, x, pad, radii, whole);
+                }
+            }
+
+            for (; x < to.Width; x++)
             {
                 for (var y = 0; y < Height; y++)
                 {
@@ -203,6 +229,125 @@ public sealed partial class Mask
         }
     }
 
+    // The blur down a strip of columns, eight columns a vector, each row's sums from the row before:
+    // the same sums as Box down each column, and the same rounding (a float division is exact
+    // while the sums stay under 2^24 and the divisor under 2^16).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Down(byte[] across, Mask to, int left, int pad, (int A, int B, int C) radii, int whole)
+    {
+        var n = to.Height;
+        var first = ArrayPool<int>.Shared.Rent(n * StripColumns);
+        var second = ArrayPool<int>.Shared.Rent(n * StripColumns);
+        try
+        {
+            Array.Clear(first, 0, n * StripColumns);
+            for (var y = 0; y < Height; y++)
+            {
+                var from = across.AsSpan((y * to.Width) + left, StripColumns);
+                var into = first.AsSpan((y + pad) * StripColumns, StripColumns);
+                for (var j = 0; j < StripColumns; j++)
+                {
+                    into[j] = from[j];
+                }
+            }
+
+            SumDown(first, second, n, radii.A);
+            SumDown(second, first, n, radii.B);
+            SumDown(first, second, n, radii.C);
+            var half = Vector256.Create((float)whole);
+            var twice = Vector256.Create(2f * whole);
+            for (var y = 0; y < n; y++)
+            {
+                var into = to.data.AsSpan((y * to.Width) + left, StripColumns);
+                for (var j = 0; j < StripColumns; j += 8)
+                {
+                    var sum = Vector256.ConvertToSingle(Vector256.Create(second.AsSpan((y * StripColumns) + j, 8)));
+                    var q = Vector256.ConvertToInt32(Vector256.Floor(((2f * sum) + half) / twice));
+                    for (var k = 0; k < 8; k++)
+                    {
+                        into[j + k] = (byte)q[k];
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(first);
+            ArrayPool<int>.Shared.Return(second);
+        }
+    }
+
+    // Sum over a sliding window of 2 x radius + 1 rows down a strip, nothing beyond the ends.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void SumDown(int[] from, int[] to, int n, int radius, int width = StripColumns)
+    {
+        for (var j = 0; j < width; j += 8)
+        {
+            var sum = Vector256<int>.Zero;
+            for (var i = 0; i < Math.Min(radius, n); i++)
+            {
+                sum += Vector256.Create(from.AsSpan((i * width) + j, 8));
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                if (i + radius < n)
+                {
+                    sum += Vector256.Create(from.AsSpan(((i + radius) * width) + j, 8));
+                }
+
+                if (i - radius - 1 >= 0)
+                {
+                    sum -= Vector256.Create(from.AsSpan(((i - radius - 1) * width) + j, 8));
+                }
+
+                sum.CopyTo(to.AsSpan((i * width) + j, 8));
+            }
+        }
+    }
+
+    // The blur along eight rows at once, each column of the eight a vector: the same sums as Box
+    // along each row.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Along(byte[] across, int width, int top, int pad, (int A, int B, int C) radii, int whole)
+    {
+        var n = width;
+        var first = ArrayPool<int>.Shared.Rent(n * 8);
+        var second = ArrayPool<int>.Shared.Rent(n * 8);
+        try
+        {
+            Array.Clear(first, 0, n * 8);
+            for (var k = 0; k < 8; k++)
+            {
+                var from = data.AsSpan((top + k) * Width, Width);
+                for (var i = 0; i < from.Length; i++)
+                {
+                    first[((pad + i) * 8) + k] = from[i];
+                }
+            }
+
+            SumDown(first, second, n, radii.A, 8);
+            SumDown(second, first, n, radii.B, 8);
+            SumDown(first, second, n, radii.C, 8);
+            var half = Vector256.Create((float)whole);
+            var twice = Vector256.Create(2f * whole);
+            for (var x = 0; x < n; x++)
+            {
+                var sum = Vector256.ConvertToSingle(Vector256.Create(second.AsSpan(x * 8, 8)));
+                var q = Vector256.ConvertToInt32(Vector256.Floor(((2f * sum) + half) / twice));
+                for (var k = 0; k < 8; k++)
+                {
+                    across[((top + k) * width) + x] = (byte)q[k];
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(first);
+            ArrayPool<int>.Shared.Return(second);
+        }
+    }
+
     // One line: source values placed pad cells in, blurred by three boxes of the given half-widths.
     private static void Box(ReadOnlySpan<byte> source, int pad, (int A, int B, int C) radii, Span<byte> result, int[] a, int[] b)
     {
@@ -218,6 +363,18 @@ public sealed partial class Mask
         Sum(b.AsSpan(0, n), from, radii.B);
         Sum(from, b.AsSpan(0, n), radii.C);
         var whole = ((2 * radii.A) + 1) * ((2 * radii.B) + 1) * ((2 * radii.C) + 1);
+        if (whole <= MostInFloats)
+        {
+            // The same quotient, without an integer division a pixel.
+            var twice = 2f * whole;
+            for (var i = 0; i < n; i++)
+            {
+                result[i] = (byte)MathF.Floor(((2f * b[i]) + whole) / twice);
+            }
+
+            return;
+        }
+
         for (var i = 0; i < n; i++)
         {
             result[i] = (byte)(((2 * b[i]) + whole) / (2 * whole));

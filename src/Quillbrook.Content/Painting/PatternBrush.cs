@@ -13,8 +13,12 @@ namespace Quillbrook.Content.Painting;
 /// edges and stripes stay sharp (only a lone speck under two pixels wide, between looked-up points
 /// in an even patch, can be missed).
 /// </summary>
-internal sealed class PatternBrush(Func<float, float, Color> colorAt) : ComputedBrush
+internal sealed partial class PatternBrush(Func<float, float, Color> colorAt, float detail = 2f) : ComputedBrush
 {
+    // The grid's spacing: a feature at least twice as wide as the spacing always covers a point of
+    // it, so the bend shows; at most 8 pixels, to keep the blocks' blends short.
+    private readonly int spacing = detail >= 16f ? 8 : detail >= 8f ? 4 : 2;
+
     // A second difference of corners (two pixels apart) below this bends a blend by at most about
     // an eighth of it between them.
     private const float Bend = 6f / 255f;
@@ -27,6 +31,12 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Computed
 
     internal override unsafe void Compute(byte* pixels, int stride, SKRectI region, Coverage covered)
     {
+        if (spacing > 2)
+        {
+            Spaced(pixels, stride, region, covered);
+            return;
+        }
+
         var work = new Work(colorAt, pixels, stride, region, covered);
         var blocksHigh = (region.Height + 1) / 2;
         var bands = (blocksHigh + BandBlocks - 1) / BandBlocks;
@@ -222,7 +232,7 @@ internal sealed class PatternBrush(Func<float, float, Color> colorAt) : Computed
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static void Put(Span<byte> row, int x, Vector4 p)
+        internal static void Put(Span<byte> row, int x, Vector4 p)
         {
             var q = (p * 255f) + new Vector4(0.5f);
             row[x * 4] = (byte)q.X;

@@ -43,8 +43,10 @@ public sealed class Polygon : Shape
             return this;
         }
 
+        // A convex outline grown is one path; a stroke's inner side folds back at a concave corner
+        // and would cut a hole in it, so any other is the polygon and its band together.
         var band = new Polyline(points, MathF.Abs(amount), closed: true);
-        return amount > 0f ? Union(this, band) : Except(band);
+        return amount < 0f ? Except(band) : Convex(points) ? new GrownPolygon(points, amount) : Union(this, band);
     }
 
     /// <inheritdoc/>
@@ -52,6 +54,42 @@ public sealed class Polygon : Shape
 
     /// <inheritdoc/>
     public override Shape Rotate(float degrees, float cx, float cy) => new Polygon(Turn(points, degrees, cx, cy));
+
+    /// <summary>Whether the corners, in order, turn the same way at every one (no corner points inward).</summary>
+    internal static bool Convex(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length < 3)
+        {
+            return false;
+        }
+
+        // Every turn the same way, and one full turn in all (a star drawn in one stroke turns more).
+        var sign = 0;
+        var turned = 0.0;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            var c = points[(i + 2) % points.Length];
+            var (u, v) = (b - a, c - b);
+            var cross = (u.X * v.Y) - (u.Y * v.X);
+            turned += Math.Atan2(cross, Vector2.Dot(u, v));
+            if (MathF.Abs(cross) < 1e-6f)
+            {
+                continue;
+            }
+
+            var s = Math.Sign(cross);
+            if (sign != 0 && s != sign)
+            {
+                return false;
+            }
+
+            sign = s;
+        }
+
+        return sign != 0 && Math.Abs(Math.Abs(turned) - (2 * Math.PI)) < 0.01;
+    }
 
     /// <summary>Points turned clockwise on screen around a centre.</summary>
     internal static IEnumerable<Vector2> Turn(IEnumerable<Vector2> points, float degrees, float cx, float cy)
@@ -87,6 +125,53 @@ public sealed class Polygon : Shape
     }
 
     private SKPath Outline() => points.Length < 3 ? new SKPath() : Through(points, close: true);
+}
+
+/// <summary>
+/// A polygon grown by a radius: every point within it of the polygon, one outline with round
+/// corners (the polygon and the band along its edges as one path), so it is filled in one go.
+/// Growing it again only adds to the radius.
+/// </summary>
+internal sealed class GrownPolygon : Shape
+{
+    private readonly Vector2[] points;
+    private readonly float radius;
+    private SKPath? path;
+
+    public GrownPolygon(Vector2[] points, float radius)
+    {
+        this.points = points;
+        this.radius = radius;
+        Bounds = Bounds.Around(points).Inflate(radius);
+    }
+
+    public override Bounds Bounds { get; }
+
+    internal override SKPath Path => path ??= Outline();
+
+    // Growing a grown shape adds the radii; shrinking it is not the same as growing it less.
+    public override Shape Grow(float amount) => amount >= 0f ? new GrownPolygon(points, radius + amount) : new PathShape(Path).Grow(amount);
+
+    public override Shape Move(float dx, float dy) => new GrownPolygon([.. points.Select(p => p + new Vector2(dx, dy))], radius);
+
+    public override Shape Rotate(float degrees, float cx, float cy) => new GrownPolygon([.. Polygon.Turn(points, degrees, cx, cy)], radius);
+
+    private SKPath Outline()
+    {
+        if (points.Length == 0)
+        {
+            return new SKPath();
+        }
+
+        if (points.Length < 3)
+        {
+            return new Polyline(points, radius).Path;
+        }
+
+        using var pen = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 2f * radius, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
+        using var outline = Polygon.Through(points, close: true);
+        return pen.GetFillPath(outline) ?? new SKPath();
+    }
 }
 
 /// <summary>A thick line through several points with round joins and caps.</summary>

@@ -100,6 +100,7 @@ internal sealed class PathShape : Shape
 internal sealed class UnionShape(Shape[] parts) : Shape
 {
     private readonly Shape[] parts = parts;
+    private SKPath? path;
 
     public override Bounds Bounds
     {
@@ -117,8 +118,19 @@ internal sealed class UnionShape(Shape[] parts) : Shape
 
     internal ReadOnlySpan<Shape> Parts => parts;
 
+    // Circles, ellipses and rounded boxes are all outlined clockwise, so their outlines laid in
+    // one path cover exactly the union by the non-zero rule, filled in one go.
+    internal override SKPath? Path => path ??= OneOutline();
+
     internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
+        if (Path is { } whole)
+        {
+            using var ink = Ink(mode);
+            canvas.DrawPath(whole, ink);
+            return;
+        }
+
         if (mode is SKBlendMode.SrcOver or SKBlendMode.DstOut)
         {
             foreach (var p in parts)
@@ -136,6 +148,30 @@ internal sealed class UnionShape(Shape[] parts) : Shape
     }
 
     public override Shape Grow(float amount) => new UnionShape([.. parts.Select(p => p.Grow(amount))]);
+
+    private SKPath? OneOutline()
+    {
+        if (parts.Length < 2)
+        {
+            return null;
+        }
+
+        foreach (var p in parts)
+        {
+            if (p is not (Circle or Ellipse or RoundedRect))
+            {
+                return null;
+            }
+        }
+
+        using var all = new SKPathBuilder();
+        foreach (var p in parts)
+        {
+            all.AddPath(p.Path!);
+        }
+
+        return all.Detach();
+    }
 
     public override Shape Move(float dx, float dy) => new UnionShape([.. parts.Select(p => p.Move(dx, dy))]);
 
@@ -179,6 +215,21 @@ internal sealed class ClipShape(Shape source, Shape clip) : Shape
 
     internal override void Cover(SKCanvas canvas, SKBlendMode mode)
     {
+        // Adding or taking away only inside outlines is the same as doing it under their clip,
+        // which needs no layers of its own.
+        if (mode is SKBlendMode.SrcOver or SKBlendMode.DstOut && Outlines(clip) is { } outlines)
+        {
+            canvas.Save();
+            foreach (var outline in outlines)
+            {
+                canvas.ClipPath(outline, SKClipOperation.Intersect, antialias: true);
+            }
+
+            source.Cover(canvas, mode);
+            canvas.Restore();
+            return;
+        }
+
         var rect = Rect(Bounds, 2f);
         using var layer = new SKPaint { BlendMode = mode };
         canvas.SaveLayer(rect, layer);
@@ -194,6 +245,23 @@ internal sealed class ClipShape(Shape source, Shape clip) : Shape
     }
 
     public override Shape Grow(float amount) => new ClipShape(source.Grow(amount), clip);
+
+    // The outlines a clip is the overlap of: its own, or those of a shape within a shape.
+    private static List<SKPath>? Outlines(Shape clip)
+    {
+        if (clip.Path is { } path)
+        {
+            return [path];
+        }
+
+        if (clip is ClipShape { Source: var inner, Clip: var outer } && Outlines(inner) is { } a && Outlines(outer) is { } b)
+        {
+            a.AddRange(b);
+            return a;
+        }
+
+        return null;
+    }
 
     public override Shape Move(float dx, float dy) => new ClipShape(source.Move(dx, dy), clip.Move(dx, dy));
 

@@ -43,8 +43,9 @@ public class LayingTests
 
     public static TheoryData<Blend, bool> Bands() => Ways();
 
-    // A big fill with a gradient straight down is painted as bands of colour, inside the outline
-    // as a clip; it must match the gradient painted by Skia through a mask of the same outline.
+    // A big fill of the whole canvas with a gradient straight down is painted by Skia as bands of
+    // colour, a big outline by the canvas through its coverage; both must match the gradient laid
+    // through a mask of the same outline (Skia's own blending rounds up to 1/255 further).
     [Theory]
     [MemberData(nameof(Bands))]
     public void A_gradient_straight_down_in_bands_matches_the_gradient(Blend blend, bool whole)
@@ -66,7 +67,7 @@ public class LayingTests
         shaded.Fill(shaded.MaskOf(shape), gradient, 0.9f, blend);
 
         var worst = banded.ToBytes().Zip(shaded.ToBytes(), (p, q) => Math.Abs(p - q)).Max();
-        Assert.True(worst <= 2, $"{blend}: off by {worst}/255");
+        Assert.True(worst <= (whole ? 3 : 2), $"{blend}: off by {worst}/255");
     }
 
     // Half see-through, half opaque, with an empty corner, so every blend has something to do.

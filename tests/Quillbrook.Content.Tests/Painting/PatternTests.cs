@@ -27,6 +27,25 @@ public class PatternTests
         Assert.True(worst <= tolerance, $"{name} differs by {worst}/255");
     }
 
+    public static TheoryData<string, float> Coarse => new() { { "broad shading", 8f }, { "broad shading", 16f }, { "big cells", 8f }, { "big cells", 16f } };
+
+    // A pattern that says it has nothing finer than some pixels is looked up on a coarser grid;
+    // soft shading still comes out within two steps and the edges of cells that size exactly.
+    [Theory]
+    [MemberData(nameof(Coarse))]
+    public void A_pattern_with_no_fine_detail_paints_what_it_gives_at_every_pixel(string name, float detail)
+    {
+        Func<float, float, Color> colorAt = name == "broad shading"
+            ? (x, y) => new Color(0.5f + (0.4f * MathF.Sin(x / 23f)), y / H, 0.3f + (Noise.Value(x / 40f, y / 30f, 5) * 0.5f))
+            : (x, y) => ((int)(x / detail) + (int)(y / detail)) % 2 == 0 ? Colors.Red : Colors.Denim;
+        var canvas = new Canvas(W, H);
+
+        canvas.Fill(new RoundedRect(3, 2, W - 5, H - 3, 0), Brush.Pattern(colorAt, detail));
+
+        var worst = Worst(canvas, (x, y) => x < 3 || y < 2 || x > W - 2 || y > H - 1 ? Vector4.Zero : Brush.Premultiply(colorAt(x, y)));
+        Assert.True(worst <= (name == "big cells" ? 0 : 2), $"{name} at {detail}: off by {worst}/255");
+    }
+
     [Fact]
     public void A_pattern_fills_only_inside_its_shape_and_stays_put()
     {

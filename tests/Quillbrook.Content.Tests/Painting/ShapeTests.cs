@@ -87,6 +87,49 @@ public class ShapeTests
         Assert.InRange(shrunk, 80 * 80 * 0.98f, 80 * 80 * 1.02f);
     }
 
+    // A convex polygon grown is one outline, and growing it twice is growing it once by both; a
+    // concave one grown must still cover its inward corners (a stroke folds back there).
+    [Fact]
+    public void Grown_polygons_cover_the_polygon_and_its_band_whatever_their_corners()
+    {
+        var triangle = new Polygon(new Vector2(128, 40), new Vector2(200, 180), new Vector2(56, 180));
+        var once = Paint(triangle.Grow(9));
+        var twice = Paint(triangle.Grow(4).Grow(5));
+        var perimeter = 2 * new Vector2(72, 140).Length() + 144;
+        var area = (0.5f * 144 * 140) + (perimeter * 9) + (MathF.PI * 81);
+        Assert.InRange(once.Area(), area * 0.99f, area * 1.01f);
+        Assert.InRange(twice.Area(), once.Area() - 1, once.Area() + 1);
+
+        var points = Enumerable.Range(0, 10).Select(i =>
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.PI / 5);
+            var r = i % 2 == 0 ? 90f : 30f;
+            return new Vector2(128 + (cos * r), 128 + (sin * r));
+        }).ToArray();
+        var star = new Polygon(points);
+        var grown = Paint(star.Grow(3));
+        var band = Paint(Shape.Union(star, new Polyline(points, 3, closed: true)));
+        for (var y = 0; y < 256; y++)
+        {
+            for (var x = 0; x < 256; x++)
+            {
+                Assert.True(MathF.Abs(grown[x, y] - band[x, y]) < 0.1f, $"({x}, {y}): {grown[x, y]} against {band[x, y]}");
+            }
+        }
+    }
+
+    // Overlapping circles laid as one see-through outline: where they overlap is painted once.
+    [Fact]
+    public void A_see_through_union_of_circles_is_no_darker_where_they_overlap()
+    {
+        var canvas = new Canvas(120, 80);
+        canvas.Fill(Shape.Union(new Circle(40, 40, 30), new Circle(80, 40, 30), new RoundedRect(50, 60, 20, 15, 4)), Colors.Denim, 0.5f);
+
+        Assert.Equal(canvas[20, 40], canvas[60, 40]);
+        Assert.Equal(canvas[20, 40], canvas[60, 66]);
+        Assert.Equal(Vector4.Zero, canvas[60, 12]);
+    }
+
     [Fact]
     public void Thick_lines_rings_and_arcs_cover_their_areas()
     {
@@ -112,6 +155,27 @@ public class ShapeTests
         Assert.InRange(Paint(a.Except(b)).Area(), 4999, 5001);
         Assert.InRange(Paint(a.Within(b)).Area(), 4999, 5001);
         Assert.InRange(Paint(a.Move(30.5f, 20)).Area(), 9999, 10001);
+    }
+
+    // Masks laid on masks byte by byte where their rectangles meet, the rest as a union, a cut and
+    // a clip leave it.
+    [Fact]
+    public void Masks_combine_with_masks_over_different_rectangles()
+    {
+        var half = new Mask(0, 0, 40, 40).Add(new RoundedRect(0, 0, 40, 40, 0)).Scale(0.5f);
+        var corner = new Mask(20, 20, 40, 40).Add(new RoundedRect(20, 20, 40, 40, 0)).Scale(0.6f);
+
+        var added = new Mask(0, 0, 40, 40).Add(half).Add(corner);
+        var cut = new Mask(0, 0, 40, 40).Add(half).Cut(corner);
+        var clipped = new Mask(0, 0, 40, 40).Add(half).Clip(corner);
+
+        Assert.Equal(0.5f, added[10, 10], 0.01f);
+        Assert.Equal(0.5f + (0.6f * 0.5f), added[30, 30], 0.01f);
+        Assert.Equal(0.5f, cut[10, 10], 0.01f);
+        Assert.Equal(0.5f * 0.4f, cut[30, 30], 0.01f);
+        Assert.Equal(0f, clipped[10, 10]);
+        Assert.Equal(0f, clipped[30, 10]);
+        Assert.Equal(0.5f * 0.6f, clipped[30, 30], 0.01f);
     }
 
     [Fact]
