@@ -80,7 +80,10 @@ public sealed class LeaderboardOfflineTests
         // One line for each failed try; the reporter's own line only for the first.
         Assert.Equal(4, game.Count(Refused));
         Assert.Equal(1, game.Count("Exception in LeaderboardReporter.SignInAnonymously() " + Refused));
-        Assert.Equal("Trying again in 40 s.", game.Text(Countdown));
+        // The fourth failure's wait is 40 s, shortened by up to a tenth at random.
+        var fifth = game.Text(Countdown);
+        Assert.Matches(@"^Trying again in \d+ s\.$", fifth);
+        Assert.InRange(int.Parse(fifth.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture), 36, 40);
 
         world.Wire.Down = false;
         CountDown(game);
