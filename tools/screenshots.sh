@@ -169,7 +169,8 @@ shot bonus-panel "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --sce
     --press Canvas/Hud/BonusButton
 shot watch-refused "$(seeded "${midgame[@]}")" --scene DrivingScene --frames 400 \
     --press Canvas/Hud/BonusButton
-shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --scene DrivingScene --frames 400 \
+# The video is asked for once it has loaded (about 1.5 s after the start).
+shot rewarded-video "$(seeded "${midgame[@]}" Consent.Choice=string:granted)" --scene DrivingScene --frames 500 --settle 3 \
     --press Canvas/Hud/BonusButton --press Canvas/Windows/BonusPanel/Panel/Body/Cards/Train/WatchButton
 shot gift-panel "$(seeded "${returning[@]}" EarnedMoney=string:69)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/GiftButton
 shot office "$(seeded "${returning[@]}" EarnedMoney=string:3380 TotalMoneyEarned=string:3380 Montreal_Puchased=int:1 Albany_Puchased=int:1)" --scene DrivingScene --frames 400 --press Canvas/Toolbar/OfficeButton

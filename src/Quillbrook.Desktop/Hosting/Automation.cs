@@ -12,9 +12,9 @@ namespace Quillbrook.Desktop.Hosting;
 /// click on its middle would press it, then each key goes down as a key of the keyboard would,
 /// a few frames apart, so each answer has been drawn before the next one comes.
 /// </summary>
-internal sealed class Automation(IReadOnlyList<string> presses, IReadOnlyList<KeyboardKey> keys, ILog log)
+internal sealed class Automation(IReadOnlyList<string> presses, IReadOnlyList<KeyboardKey> keys, ILog log, TimeSpan? settle = null)
 {
-    /// <summary>How long after the first frame the first press comes: the scene has started and its pictures are in.</summary>
+    /// <summary>How long after the first frame the first press comes by default: the scene has started and its pictures are in.</summary>
     public static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
 
     /// <summary>At least this long between two steps.</summary>
@@ -24,7 +24,7 @@ internal sealed class Automation(IReadOnlyList<string> presses, IReadOnlyList<Ke
     public const int FramesApart = 3;
 
     private int next;
-    private TimeSpan due = Settle;
+    private TimeSpan due = settle ?? Settle;
     private long lastFrame = long.MinValue / 2;
 
     /// <summary>Whether every press and key has been done.</summary>

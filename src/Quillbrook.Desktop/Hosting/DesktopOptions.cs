@@ -26,6 +26,7 @@ internal sealed record DesktopOptions
           --press PATH         press the button at the scene path PATH (e.g. Canvas/Toolbar/Leaderboard)
                                once the scene has settled; repeatable, pressed in order
           --key NAME           press the key NAME (e.g. F1, U, Space, Escape) after the presses; repeatable
+          --settle SECONDS     wait SECONDS after the first frame before the first press or key (default 1)
           --help               show this text
         """;
 
@@ -36,6 +37,9 @@ internal sealed record DesktopOptions
     public const int MinHeight = 540;
 
     public int? Frames { get; init; }
+
+    /// <summary>How long after the first frame the first press or key comes.</summary>
+    public TimeSpan Settle { get; init; } = Automation.Settle;
 
     public string? ScreenshotPath { get; init; }
 
@@ -113,6 +117,19 @@ internal sealed record DesktopOptions
                         }
 
                         options = options with { Frames = n };
+                        break;
+                    }
+
+                case "--settle":
+                    {
+                        var v = Value();
+                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds > 600)
+                        {
+                            error = $"--settle needs a number of seconds from 0 to 600, not '{v}'.";
+                            return null;
+                        }
+
+                        options = options with { Settle = TimeSpan.FromSeconds(seconds) };
                         break;
                     }
 

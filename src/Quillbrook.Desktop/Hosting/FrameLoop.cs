@@ -92,7 +92,7 @@ internal sealed partial class FrameLoop
         this.stopAsked = stopAsked;
         stats = new FrameStats(clock.Elapsed, runtime.Time.Time);
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        automation = options.Presses.Count + options.Keys.Count > 0 ? new Automation(options.Presses, options.Keys, log) : null;
+        automation = options.Presses.Count + options.Keys.Count > 0 ? new Automation(options.Presses, options.Keys, log, options.Settle) : null;
         stepsShot = options.StepsScreenshotPath;
     }
 

@@ -32,11 +32,27 @@ public sealed class HostLogicTests
     [InlineData("--window", "1000")]
     [InlineData("--window", "0x700")]
     [InlineData("--screenshot", "")]
+    [InlineData("--settle", "-1")]
+    [InlineData("--settle", "soon")]
     [InlineData("-x", "1")]
     public void Wrong_flags_are_refused(string flag, string value)
     {
         Assert.Null(DesktopOptions.Parse([flag, value], out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 1.0)]
+    [InlineData(new[] { "--settle", "3" }, 3.0)]
+    [InlineData(new[] { "--settle=0.5" }, 0.5)]
+    public void The_first_step_waits_the_settle_time(string[] args, double seconds)
+    {
+        var options = DesktopOptions.Parse([.. args, "--press", "Canvas/StartButton"], out var error);
+        Assert.Null(error);
+        var steps = new Automation(options!.Presses, options.Keys, new Log(), options.Settle);
+
+        Assert.Null(steps.Next(TimeSpan.FromSeconds(seconds) - TimeSpan.FromMilliseconds(1), 100).Path);
+        Assert.Equal("Canvas/StartButton", steps.Next(TimeSpan.FromSeconds(seconds), 100).Path);
     }
 
     [Fact]
