@@ -178,8 +178,14 @@ public sealed partial class Mask
     }
 
     /// <summary>Lends where the mask covers to a brush being set up.</summary>
-    internal unsafe void Covering(Action<Coverage> use) =>
+    internal unsafe void Covering(Action<Coverage> use)
+    {
         use(new Coverage((byte*)Pointer, Width, new SKRectI(Left, Top, Left + Width, Top + Height)));
+
+        // The pixels are read through a pointer only: a mask nothing else holds any more (one made
+        // for this fill) must not be collected, and its pinned pixels freed, while they are read.
+        GC.KeepAlive(data);
+    }
 
     /// <summary>Draws the coverage with a paint: its colour or shader painted where the mask covers.</summary>
     internal void DrawOn(SKCanvas canvas, SKPaint paint)
@@ -191,6 +197,7 @@ public sealed partial class Mask
 
         using var image = SKImage.FromPixels(Info, Pointer, Width);
         canvas.DrawImage(image, Left, Top, SKSamplingOptions.Default, paint);
+        GC.KeepAlive(data);
     }
 
     private IntPtr Pointer => Marshal.UnsafeAddrOfPinnedArrayElement(data, 0);
@@ -208,5 +215,6 @@ public sealed partial class Mask
         canvas.Translate(-Left, -Top);
         draw(canvas);
         canvas.Flush();
+        GC.KeepAlive(data);
     }
 }
