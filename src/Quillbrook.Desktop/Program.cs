@@ -6,7 +6,6 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        MemoryUse.FindNativeHeapTrim();
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -163,7 +163,6 @@ internal sealed partial class FrameLoop
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        MemoryUse.TrimNativeHeap();
     }
 
     // Whether to keep the canvas as it is instead of drawing a frame that leaves out pictures on

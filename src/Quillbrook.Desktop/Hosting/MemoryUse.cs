@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Quillbrook.Desktop.Hosting;
 
 /// <summary>
 /// The process's resident memory now and at its peak, in MB, as the system counts it (VmRSS and
-/// VmHWM on Linux), and the call that hands glibc's free heap pages back to the system.
+/// VmHWM on Linux).
 /// </summary>
 internal static class MemoryUse
 {
@@ -15,26 +14,6 @@ internal static class MemoryUse
 
     /// <summary>The most resident memory the process has had, in MB.</summary>
     public static double Peak() => Read("VmHWM:") ?? Current(peak: true);
-
-    private static unsafe delegate* unmanaged<nuint, int> mallocTrim;
-
-    /// <summary>Finds glibc's malloc_trim for <see cref="TrimNativeHeap"/>; does nothing on other systems or C libraries.</summary>
-    public static unsafe void FindNativeHeapTrim()
-    {
-        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
-        {
-            mallocTrim = (delegate* unmanaged<nuint, int>)trim;
-        }
-    }
-
-    /// <summary>Hands the free pages inside glibc's heaps back to the system (after start-up work and after big pictures were painted).</summary>
-    public static unsafe void TrimNativeHeap()
-    {
-        if (mallocTrim != null)
-        {
-            _ = mallocTrim(0);
-        }
-    }
 
     private static double? Read(string key)
     {

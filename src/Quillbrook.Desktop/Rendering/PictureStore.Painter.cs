@@ -178,7 +178,6 @@ internal sealed partial class PictureStore
         Interlocked.Exchange(ref paintedSinceCollect, 0);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Hosting.MemoryUse.TrimNativeHeap();
     }
 
     // Jobs biggest picture first: a big picture's scratch is then spent while few textures are
