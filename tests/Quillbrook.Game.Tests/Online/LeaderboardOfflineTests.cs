@@ -64,7 +64,7 @@ public sealed class LeaderboardOfflineTests
 
         // The line counts down once a second; the try comes at the end of the wait and not before.
         var first = CountDown(game);
-        Assert.Equal(["Trying again in 5 s.", "Trying again in 4 s.", "Trying again in 3 s.", "Trying again in 2 s.", "Trying again in 1 s.", TryingNow], first.Texts);
+        Assert.Equal(["Trying again in 5 s.", "Trying again in 4 s.", "Trying again in 3 s.", "Trying again in 2 s.", "Trying again in 1 s."], first.Texts);
         Assert.InRange(first.Seconds, 4.5 - (2 * HeadlessGame.FrameSeconds), 5 + HeadlessGame.FrameSeconds);
         AwaitFailedTry(game, world, 2);
 
@@ -72,8 +72,7 @@ public sealed class LeaderboardOfflineTests
         {
             var wait = CountDown(game);
             Assert.InRange(wait.Seconds, (0.9 * step) - (2 * HeadlessGame.FrameSeconds), step + HeadlessGame.FrameSeconds);
-            Assert.Equal(TryingNow, wait.Texts[^1]);
-            Assert.Equal(wait.Texts.Count - 1, int.Parse(wait.Texts[0].Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(wait.Texts.Count, int.Parse(wait.Texts[0].Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture));
             AwaitFailedTry(game, world, tries);
         }
 
@@ -199,16 +198,27 @@ public sealed class LeaderboardOfflineTests
     }
 
     // Runs frame by frame until the waiting try begins: the countdown's lines in turn, and the game time it took.
+    // The texts of one wait, one a second, until the try (its own "now" line left out: a refused
+    // connection can fail the try within the frame it starts, and the next wait begins at once).
     private static (List<string> Texts, double Seconds) CountDown(HeadlessGame game)
     {
         var texts = new List<string> { game.Text(Countdown) };
         var start = game.Runtime.Time.Time;
-        while (game.Board().SecondsToRetry > 0)
+        var left = game.Board().SecondsToRetry;
+        while (left > 0)
         {
             game.Frame();
-            if (game.Text(Countdown) != texts[^1])
+            var now = game.Board().SecondsToRetry;
+            if (now > left)
             {
-                texts.Add(game.Text(Countdown));
+                break;
+            }
+
+            left = now;
+            var text = game.Text(Countdown);
+            if (text != texts[^1] && text != TryingNow)
+            {
+                texts.Add(text);
             }
         }
 
