@@ -22,15 +22,27 @@ public sealed class SqliteOnlineStore : SqlOnlineStore
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         this.userOnly = userOnly;
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        connectionString = ConnectionString(Path);
     }
+
+    /// <summary>
+    /// Closes the pooled connections to the store's file at <paramref name="path"/>, so the file can
+    /// be deleted; the pools of other files, which other stores may be using, are left alone.
+    /// </summary>
+    public static void ReleaseFile(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(System.IO.Path.GetFullPath(path)));
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Cache = SqliteCacheMode.Private,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
 
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }

@@ -152,7 +152,9 @@ internal sealed class OnlineWorld : IDisposable
                 await schema.DisposeAsync();
             }
         });
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // Only this world's files: clearing every pool would close connections other tests are opening.
+        SqliteOnlineStore.ReleaseFile(Path.Combine(GameFolder, EmbeddedOnlineServices.DatabaseFileName));
+        SqliteOnlineStore.ReleaseFile(Path.Combine(Folder, "server", "services.db"));
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -63,7 +63,8 @@ public sealed class Servers(ManualClock? clock = null) : IAsyncDisposable
             await server.DisposeAsync();
         }
 
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // Only this fixture's file: clearing every pool would close connections other tests are opening.
+        Quillbrook.Online.Storage.SqliteOnlineStore.ReleaseFile(SqlitePath);
         Folder.Dispose();
     }
 }
