@@ -253,6 +253,9 @@ public sealed partial class Canvas : IDisposable
         using var paint = new SKPaint { BlendMode = Mode(blend) };
         Brush.Tint(paint, opacity);
         Sk.DrawImage(image, x, y, SKSamplingOptions.Default, paint);
+
+        // The image only points at the layer's pixels: the layer must outlive the drawing.
+        GC.KeepAlive(layer);
     }
 
     /// <summary>The canvas's opacity as a mask (to shadow or outline something already painted).</summary>
@@ -261,6 +264,7 @@ public sealed partial class Canvas : IDisposable
         var mask = new Mask(-pad, -pad, Width + (2 * pad), Height + (2 * pad));
         using var image = Image();
         mask.Add(new ImageShape(image, Width, Height));
+        GC.KeepAlive(this);
         return mask;
     }
 
